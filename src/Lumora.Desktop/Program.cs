@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Hosting;
+using Lumora.Game;
+
+namespace Lumora.Desktop;
+
+public static class Program
+{
+    public static int Main(string[] args)
+    {
+        var started = Stopwatch.GetTimestamp();
+        CommandLine options;
+        try
+        {
+            options = CommandLine.Parse(args);
+        }
+        catch (CommandLineException exception)
+        {
+            Console.Error.WriteLine(exception.Message);
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        var dataDirectory = options.ResolveDataDirectory(Environment.GetEnvironmentVariable);
+        Directory.CreateDirectory(dataDirectory);
+        using var logFile = new CappedLogFile(Path.Combine(options.ResolveLogDirectory(Environment.GetEnvironmentVariable), "lumora.log"));
+        EngineLog.Sink = logFile.Write;
+
+        var host = new GameHost(new HostOptions { WallClock = new SystemWallClock() });
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
+        {
+            context.Cancel = true;
+            host.QueueQuit();
+        });
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            host.QueueQuit();
+        });
+
+        try
+        {
+            GameSetup.Configure(host);
+            GameSetup.LoadFirstScene(host);
+            var runner = new HeadlessRunner(host) { AfterTick = logFile.Flush };
+            var statistics = runner.Run(options.Frames, started);
+            if (options.Stats)
+            {
+                Console.Out.Write(statistics.Format());
+            }
+
+            return 0;
+        }
+        catch (Exception exception)
+        {
+            EngineLog.Exception(exception, "Unhandled");
+            Console.Error.WriteLine(exception);
+            return 1;
+        }
+    }
+}

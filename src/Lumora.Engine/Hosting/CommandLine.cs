@@ -1,0 +1,117 @@
+using System.Globalization;
+
+namespace Lumora.Engine.Hosting;
+
+/// <summary>
+/// The flags both hosts understand: --headless, --frames N, --data-dir DIR, --screenshot FILE, --stats.
+/// Unknown flags and malformed values are errors, reported with the usage text.
+/// </summary>
+public sealed class CommandLine
+{
+    public const string Usage =
+        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats]";
+
+    public bool Headless { get; private init; }
+
+    /// <summary>Exit after this many ticks; null runs until quit.</summary>
+    public int? Frames { get; private init; }
+
+    /// <summary>The private data folder given on the command line, or null for the default.</summary>
+    public string? DataDirectory { get; private init; }
+
+    public string? ScreenshotPath { get; private init; }
+
+    public bool Stats { get; private init; }
+
+    public static CommandLine Parse(IReadOnlyList<string> args)
+    {
+        bool headless = false, stats = false;
+        int? frames = null;
+        string? dataDirectory = null, screenshot = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            switch (args[i])
+            {
+                case "--headless":
+                    headless = true;
+                    break;
+                case "--stats":
+                    stats = true;
+                    break;
+                case "--frames":
+                    var text = Value(args, ref i);
+                    if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count <= 0)
+                    {
+                        throw new CommandLineException("--frames takes a whole number above 0, not \"" + text + "\".");
+                    }
+
+                    frames = count;
+                    break;
+                case "--data-dir":
+                    dataDirectory = Path.GetFullPath(Value(args, ref i));
+                    break;
+                case "--screenshot":
+                    screenshot = Path.GetFullPath(Value(args, ref i));
+                    break;
+                default:
+                    throw new CommandLineException("Unknown argument \"" + args[i] + "\".");
+            }
+        }
+
+        if (screenshot is not null && frames is null)
+        {
+            throw new CommandLineException("--screenshot needs --frames, so the run knows which frame to save.");
+        }
+
+        return new CommandLine
+        {
+            Headless = headless,
+            Frames = frames,
+            DataDirectory = dataDirectory,
+            ScreenshotPath = screenshot,
+            Stats = stats,
+        };
+    }
+
+    /// <summary>
+    /// The private data folder: --data-dir, else $XDG_DATA_HOME/tarnwick/Lumora, else ~/.local/share/tarnwick/Lumora.
+    /// </summary>
+    public string ResolveDataDirectory(Func<string, string?> environment) =>
+        DataDirectory ?? Path.Combine(XdgBase(environment, "XDG_DATA_HOME", ".local/share"), "tarnwick", "Lumora");
+
+    /// <summary>Logs: logs/ inside --data-dir when given, else $XDG_STATE_HOME/tarnwick/Lumora, else ~/.local/state/tarnwick/Lumora.</summary>
+    public string ResolveLogDirectory(Func<string, string?> environment) =>
+        DataDirectory is not null
+            ? Path.Combine(DataDirectory, "logs")
+            : Path.Combine(XdgBase(environment, "XDG_STATE_HOME", ".local/state"), "tarnwick", "Lumora");
+
+    private static string XdgBase(Func<string, string?> environment, string variable, string fallback)
+    {
+        // The XDG rules ignore relative values.
+        var value = environment(variable);
+        if (!string.IsNullOrEmpty(value) && Path.IsPathRooted(value))
+        {
+            return value;
+        }
+
+        var home = environment("HOME");
+        if (string.IsNullOrEmpty(home))
+        {
+            home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        }
+
+        return Path.Combine(home, fallback);
+    }
+
+    private static string Value(IReadOnlyList<string> args, ref int i)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            throw new CommandLineException(args[i] + " needs a value.");
+        }
+
+        return args[++i];
+    }
+}
+
+public sealed class CommandLineException(string message) : Exception(message);

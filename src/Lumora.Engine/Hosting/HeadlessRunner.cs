@@ -1,0 +1,57 @@
+using System.Diagnostics;
+
+namespace Lumora.Engine.Hosting;
+
+/// <summary>
+/// Drives a host with fixed ticks as fast as possible: the --headless mode and the CI smoke run. Stops
+/// after the requested frames or when the game quits, then shuts the host down.
+/// </summary>
+public sealed class HeadlessRunner
+{
+    private readonly GameHost host;
+    private readonly float fixedDelta;
+
+    public HeadlessRunner(GameHost host, float fixedDelta = HostOptions.DefaultFixedDelta)
+    {
+        this.host = host;
+        this.fixedDelta = fixedDelta;
+    }
+
+    /// <summary>Called after each tick (the desktop log file flushes here).</summary>
+    public Action? AfterTick { get; init; }
+
+    /// <summary>Runs up to <paramref name="frames"/> ticks (null: until quit) and returns the figures.</summary>
+    public RunStatistics Run(int? frames, long startTimestamp)
+    {
+        var statistics = new RunStatistics(frames ?? 100_000);
+        var ticks = 0;
+        while ((frames is null || ticks < frames) && !host.QuitRequested)
+        {
+            var before = Stopwatch.GetTimestamp();
+            var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+            if (!host.IsPaused)
+            {
+                host.Tick(fixedDelta);
+            }
+            else
+            {
+                // A paused game runs no ticks; it only listens for the resume.
+                host.PumpLifecycle();
+            }
+
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+            var after = Stopwatch.GetTimestamp();
+            if (ticks == 0)
+            {
+                statistics.FirstTickMilliseconds = Stopwatch.GetElapsedTime(startTimestamp, after).TotalMilliseconds;
+            }
+
+            statistics.Record(Stopwatch.GetElapsedTime(before, after).TotalMilliseconds, allocated);
+            AfterTick?.Invoke();
+            ticks++;
+        }
+
+        host.Shutdown();
+        return statistics;
+    }
+}

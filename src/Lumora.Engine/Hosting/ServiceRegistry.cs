@@ -1,0 +1,14 @@
+namespace Lumora.Engine.Hosting;
+
+/// <summary>A type-keyed bag of the services a host carries (catalogue, storage, audio, input backends).</summary>
+public sealed class ServiceRegistry
+{
+    private readonly Dictionary<Type, object> services = new();
+
+    public void Set<T>(T service) where T : class => services[typeof(T)] = service;
+
+    public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
+
+    public T Require<T>() where T : class =>
+        Get<T>() ?? throw new InvalidOperationException("The host has no service of type " + typeof(T).FullName + ".");
+}

@@ -1,0 +1,284 @@
+using System.Collections;
+using Lumora.Engine.Core;
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Hosting;
+using Lumora.Engine.Scenes;
+using Lumora.Engine.Time;
+
+namespace Lumora.Engine.Routines;
+
+/// <summary>
+/// Runs the routines of one host. A routine's first step runs inside <see cref="Start"/>; afterwards it is
+/// resumed at most once per phase, in start order, in the routine phase (or the end-of-frame phase for
+/// <see cref="Wait.EndOfFrame"/>). Routines started during a phase wait for the next one.
+/// </summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameHost host;
+    private readonly List<Routine> running = new();
+    private bool needsCompaction;
+    private bool endOfFramePassed;
+
+    internal RoutineScheduler(GameHost host)
+    {
+        this.host = host;
+    }
+
+    /// <summary>Number of routines currently running.</summary>
+    public int Count
+    {
+        get
+        {
+            var count = 0;
+            foreach (var routine in running)
+            {
+                if (routine.IsRunning)
+                {
+                    count++;
+                }
+            }
+
+            return count;
+        }
+    }
+
+    internal static Routine Start(Component hostComponent, IEnumerator body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var owner = hostComponent.Owner;
+        if (hostComponent.IsDestroyed || owner is null || !owner.ActiveInHierarchy)
+        {
+            EngineLog.Error("Routine could not start because " + hostComponent.Describe() + " is inactive or absent.");
+            return Routine.Finished();
+        }
+
+        return owner.Scene!.Host.Routines.StartOn(hostComponent, body);
+    }
+
+    internal static void StopAll(Component hostComponent)
+    {
+        var list = hostComponent.routines;
+        if (list is null)
+        {
+            return;
+        }
+
+        for (var i = list.Count - 1; i >= 0; i--)
+        {
+            list[i].Stop();
+        }
+
+        list.Clear();
+    }
+
+    private Routine StartOn(Component hostComponent, IEnumerator body)
+    {
+        var routine = new Routine(hostComponent) { Scheduler = this };
+        routine.Frames.Push(body);
+        (hostComponent.routines ??= new List<Routine>()).Add(routine);
+        running.Add(routine);
+        routine.LastStepFrame = host.Time.FrameCount;
+        Step(routine);
+        return routine;
+    }
+
+    internal void OnStopped(Routine routine)
+    {
+        routine.Host?.routines?.Remove(routine);
+        needsCompaction = true;
+    }
+
+    internal void BeginFrame() => endOfFramePassed = false;
+
+    /// <summary>The routine phase: resumes every routine whose wait is over, in start order.</summary>
+    internal void RunRoutinePhase()
+    {
+        var frame = host.Time.FrameCount;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = running[i];
+            if (!routine.IsRunning || routine.Kind == Routine.WaitKind.EndOfFrame || routine.LastStepFrame == frame)
+            {
+                continue;
+            }
+
+            if (IsReady(routine, frame))
+            {
+                routine.LastStepFrame = frame;
+                Step(routine);
+            }
+        }
+
+        Compact();
+    }
+
+    /// <summary>The end-of-frame phase: resumes the routines that wait for the end of this frame.</summary>
+    internal void RunEndOfFramePhase()
+    {
+        endOfFramePassed = true;
+        var frame = host.Time.FrameCount;
+        var count = running.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var routine = running[i];
+            if (routine.IsRunning && routine.Kind == Routine.WaitKind.EndOfFrame && routine.WaitFrame <= frame)
+            {
+                routine.LastStepFrame = frame;
+                Step(routine);
+            }
+        }
+
+        Compact();
+    }
+
+    private bool IsReady(Routine routine, int frame)
+    {
+        switch (routine.Kind)
+        {
+            case Routine.WaitKind.NextFrame:
+                return frame > routine.WaitFrame;
+            case Routine.WaitKind.Seconds:
+                var now = routine.DueScaled ? host.Time.GameTime : host.Time.UnscaledTime;
+                return frame > routine.WaitFrame && now >= routine.DueTime - FrameTime.Epsilon;
+            case Routine.WaitKind.Predicate:
+                return frame > routine.WaitFrame && ((Wait.PredicateWait)routine.WaitTarget!).IsSatisfied();
+            case Routine.WaitKind.Operation:
+                return ((IAsyncOperation)routine.WaitTarget!).IsDone;
+            default:
+                return false;
+        }
+    }
+
+    // Runs the routine until it yields a wait that does not hold yet, or ends.
+    private void Step(Routine routine)
+    {
+        while (routine.IsRunning)
+        {
+            var frame = routine.Frames.Peek();
+            bool moved;
+            try
+            {
+                moved = frame.MoveNext();
+            }
+            catch (Exception exception) when (!host.RethrowExceptions)
+            {
+                EngineLog.Exception(exception, "Routine of " + (routine.Host?.Describe() ?? "no host"));
+                moved = false;
+                if (routine.Frames.Count == 1)
+                {
+                    End(routine);
+                    return;
+                }
+            }
+
+            if (!routine.IsRunning)
+            {
+                // The step stopped its own routine: it ends here.
+                return;
+            }
+
+            if (!moved)
+            {
+                routine.Frames.Pop();
+                if (routine.Frames.Count == 0)
+                {
+                    End(routine);
+                    return;
+                }
+
+                continue;
+            }
+
+            if (Park(routine, frame.Current))
+            {
+                return;
+            }
+        }
+    }
+
+    // Interprets a yielded value; true when the routine now waits, false when it goes on at once.
+    private bool Park(Routine routine, object? yielded)
+    {
+        var frame = host.Time.FrameCount;
+        routine.WaitTarget = null;
+        switch (yielded)
+        {
+            case null:
+            case Wait.NextFrameWait:
+                routine.Kind = Routine.WaitKind.NextFrame;
+                routine.WaitFrame = frame;
+                return true;
+            case Wait.SecondsWait seconds:
+                routine.Kind = Routine.WaitKind.Seconds;
+                routine.WaitFrame = frame;
+                routine.DueScaled = seconds.Scaled;
+                routine.DueTime = (seconds.Scaled ? host.Time.GameTime : host.Time.UnscaledTime) + Math.Max(0f, seconds.Duration);
+                return true;
+            case Wait.PredicateWait predicate:
+                if (predicate.IsSatisfied())
+                {
+                    return false;
+                }
+
+                routine.Kind = Routine.WaitKind.Predicate;
+                routine.WaitFrame = frame;
+                routine.WaitTarget = predicate;
+                return true;
+            case Wait.EndOfFrameWait:
+                routine.Kind = Routine.WaitKind.EndOfFrame;
+                routine.WaitFrame = endOfFramePassed ? frame + 1 : frame;
+                return true;
+            case IEnumerator nested:
+                routine.Frames.Push(nested);
+                return false;
+            case IAsyncOperation operation:
+                if (operation == routine)
+                {
+                    throw new InvalidOperationException("A routine cannot wait for itself.");
+                }
+
+                if (operation.IsDone)
+                {
+                    return false;
+                }
+
+                routine.Kind = Routine.WaitKind.Operation;
+                routine.WaitFrame = frame;
+                routine.WaitTarget = operation;
+                return true;
+            default:
+                routine.Kind = Routine.WaitKind.NextFrame;
+                routine.WaitFrame = frame;
+                return true;
+        }
+    }
+
+    private void End(Routine routine)
+    {
+        routine.MarkEnded();
+        routine.Host?.routines?.Remove(routine);
+        needsCompaction = true;
+    }
+
+    private void Compact()
+    {
+        if (!needsCompaction)
+        {
+            return;
+        }
+
+        needsCompaction = false;
+        running.RemoveAll(static r => !r.IsRunning);
+    }
+
+    internal void Clear()
+    {
+        foreach (var routine in running)
+        {
+            routine.MarkEnded();
+        }
+
+        running.Clear();
+    }
+}

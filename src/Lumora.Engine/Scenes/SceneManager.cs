@@ -1,0 +1,110 @@
+using Lumora.Engine.Core;
+using Lumora.Engine.Hosting;
+
+namespace Lumora.Engine.Scenes;
+
+/// <summary>
+/// Scene builders by name and the loads between them. A load completes in a later async phase: the old
+/// scene's objects all read absent, then all get disable hooks, then all get destroy hooks; then the new
+/// scene is built, woken and enabled, and starts next tick. Persistent roots are left alone.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly GameHost host;
+    private readonly Dictionary<string, SceneBuilder> builders = new(StringComparer.Ordinal);
+    private Scene? active;
+
+    internal SceneManager(GameHost host)
+    {
+        this.host = host;
+    }
+
+    /// <summary>The loaded scene; an empty one named "" before the first load.</summary>
+    public Scene ActiveScene => active ??= CreateEmpty();
+
+    public string ActiveSceneName => ActiveScene.Name;
+
+    /// <summary>Raised after a load completed and the new scene was woken, with the new scene.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void Register(string name, SceneBuilder builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        if (!builders.TryAdd(name, builder))
+        {
+            throw new InvalidOperationException("The scene \"" + name + "\" is already registered.");
+        }
+    }
+
+    public bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Builds and wakes a scene inside the call; the host uses it for the first scene, before tick 1.</summary>
+    public Scene LoadNow(string name)
+    {
+        var builder = Find(name);
+        UnloadActive();
+        var scene = new Scene(name, host);
+        builder(scene);
+        scene.IsLoaded = true;
+        active = scene;
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            Lifecycle.OnHierarchyChanged(scene.GetRoot(i));
+        }
+
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+
+    /// <summary>
+    /// Requests a single-scene load; it completes in the async phase after the host's latency. Loads
+    /// requested one after another complete in request order.
+    /// </summary>
+    public AsyncOperation LoadAsync(string name)
+    {
+        Find(name);
+        var operation = new AsyncOperation();
+        host.ScheduleCompletion(() =>
+        {
+            LoadNow(name);
+            operation.Complete();
+        });
+        return operation;
+    }
+
+    internal void CollectLoaded(List<SceneObject> into)
+    {
+        if (active is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < active.RootCount; i++)
+        {
+            Lifecycle.Collect(active.GetRoot(i), into);
+        }
+    }
+
+    private SceneBuilder Find(string name) =>
+        builders.TryGetValue(name, out var builder)
+            ? builder
+            : throw new KeyNotFoundException("The scene \"" + name + "\" is not registered.");
+
+    private void UnloadActive()
+    {
+        if (active is null)
+        {
+            return;
+        }
+
+        var objects = new List<SceneObject>();
+        CollectLoaded(objects);
+        Lifecycle.DestroyAll(objects);
+        active.IsLoaded = false;
+        active.RootTransforms.Clear();
+        active = null;
+    }
+
+    private Scene CreateEmpty() => new(string.Empty, host) { IsLoaded = true };
+}

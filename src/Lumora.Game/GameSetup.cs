@@ -1,0 +1,22 @@
+using Lumora.Engine.Core;
+using Lumora.Engine.Hosting;
+using Lumora.Game.Scenes;
+
+namespace Lumora.Game;
+
+/// <summary>Registers the game's scenes on a host and builds the first one; both backends start here.</summary>
+public static class GameSetup
+{
+    public static void Configure(GameHost host)
+    {
+        host.Scenes.Register(SceneNames.Splash, static scene =>
+        {
+            var splash = scene.Add(new SceneObject("Splash"));
+            splash.AddComponent(new SplashScreen());
+        });
+        host.Scenes.Register(SceneNames.Login, static scene => scene.Add(new SceneObject("Login")));
+    }
+
+    /// <summary>Builds the first scene before tick 1, so it wakes now and starts in the first tick.</summary>
+    public static void LoadFirstScene(GameHost host) => host.Scenes.LoadNow(SceneNames.Splash);
+}
