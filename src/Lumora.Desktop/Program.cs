@@ -28,7 +28,14 @@ public static class Program
         using var logFile = new CappedLogFile(Path.Combine(options.ResolveLogDirectory(Environment.GetEnvironmentVariable), "lumora.log"));
         EngineLog.Sink = logFile.Write;
 
-        var host = new GameHost(new HostOptions { WallClock = new SystemWallClock() });
+        var clock = new SystemWallClock();
+        var host = new GameHost(new HostOptions { WallClock = clock });
+        EngineServices.Install(host, new EngineServicesOptions
+        {
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            DataDirectory = dataDirectory,
+            Seed = (ulong)clock.UtcNow.Ticks,
+        });
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
         {
             context.Cancel = true;

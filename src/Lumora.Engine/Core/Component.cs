@@ -1,3 +1,4 @@
+using Lumora.Engine.Hosting;
 using Lumora.Engine.Routines;
 
 namespace Lumora.Engine.Core;
@@ -35,6 +36,11 @@ public abstract class Component : EngineObject
     public bool IsEnabledAndActive { get; internal set; }
 
     internal int EnableFrame { get; set; } = -1;
+
+    // Frame and phase of the latest enable: the update loops skip what their own phase enabled.
+    internal int LastEnableFrame { get; set; } = -1;
+
+    internal FramePhase LastEnablePhase { get; set; }
 
     internal bool StartQueued { get; set; }
 
@@ -121,6 +127,7 @@ public abstract class Component : EngineObject
         copy.IsDestroyed = false;
         copy.IsEnabledAndActive = false;
         copy.EnableFrame = -1;
+        copy.LastEnableFrame = -1;
         copy.StartQueued = false;
         copy.routines = null;
         return copy;

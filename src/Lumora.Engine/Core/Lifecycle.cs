@@ -224,6 +224,8 @@ internal static class Lifecycle
             {
                 Enable(host, component);
             }
+
+            i = IndexAfterHook(components, component, i);
         }
 
         var children = sceneObject.Transform.Children;
@@ -234,12 +236,38 @@ internal static class Lifecycle
                 return;
             }
 
-            var child = children[i].Owner;
+            var childTransform = children[i];
+            var child = childTransform.Owner;
             if (child.ActiveSelf && !child.ActiveInHierarchy && !child.IsDestroyed)
             {
                 Activate(host, child);
+                i = IndexAfterHook(children, childTransform, i);
             }
         }
+    }
+
+    /// <summary>
+    /// Where a walk over <paramref name="list"/> stands after the hooks of <paramref name="item"/>, which
+    /// sat at <paramref name="index"/>: an item that left the list during its hooks (destroyed, made
+    /// persistent, re-parented) must not make the walk skip the one that moved into its place.
+    /// </summary>
+    internal static int IndexAfterHook<TItem>(IReadOnlyList<TItem> list, TItem item, int index)
+        where TItem : class
+    {
+        if (index < list.Count && ReferenceEquals(list[index], item))
+        {
+            return index;
+        }
+
+        for (var at = 0; at < list.Count; at++)
+        {
+            if (ReferenceEquals(list[at], item))
+            {
+                return at;
+            }
+        }
+
+        return index - 1;
     }
 
     private static void Deactivate(SceneObject sceneObject)
@@ -283,6 +311,8 @@ internal static class Lifecycle
     private static void Enable(GameHost host, Component component)
     {
         component.IsEnabledAndActive = true;
+        component.LastEnableFrame = host.Time.FrameCount;
+        component.LastEnablePhase = host.CurrentPhase;
         if (component.Stage == ComponentStage.Awake && !component.StartQueued)
         {
             component.StartQueued = true;

@@ -1,4 +1,5 @@
 using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Localization;
 using Lumora.Engine.Platform;
 
 namespace Lumora.Engine.Hosting;
@@ -42,6 +43,7 @@ public static class EngineStatics
             hook();
         }
 
+        StringTables.Current = null;
         EngineLog.Reset();
         AppInfo.Reset();
     }

@@ -140,6 +140,7 @@ public sealed class GameHost
 
             CurrentPhase = FramePhase.AppLifecycle;
             DeliverLifecycleEvents();
+            RunSystems(FramePhase.AppLifecycle);
 
             CurrentPhase = FramePhase.Input;
             RunSystems(FramePhase.Input);
@@ -150,6 +151,7 @@ public sealed class GameHost
 
             CurrentPhase = FramePhase.Start;
             RunStarts();
+            RunSystems(FramePhase.Start);
 
             CurrentPhase = FramePhase.Update;
             RunUpdates(updaters, Lifecycle.Hook.Update);
@@ -157,6 +159,7 @@ public sealed class GameHost
 
             CurrentPhase = FramePhase.Routines;
             Routines.RunRoutinePhase();
+            RunSystems(FramePhase.Routines);
 
             CurrentPhase = FramePhase.Tweens;
             RunSystems(FramePhase.Tweens);
@@ -426,11 +429,14 @@ public sealed class GameHost
 
     private void RunUpdates(List<Component> list, Lifecycle.Hook hook)
     {
+        var frame = Time.FrameCount;
+        var phase = CurrentPhase;
         var count = list.Count;
         for (var i = 0; i < count; i++)
         {
             var component = list[i];
-            if (component.Stage == ComponentStage.Started && component.IsEnabledAndActive && !component.IsDestroyed)
+            if (component.Stage == ComponentStage.Started && component.IsEnabledAndActive && !component.IsDestroyed &&
+                (component.LastEnableFrame != frame || component.LastEnablePhase != phase))
             {
                 Lifecycle.Invoke(this, component, hook);
             }

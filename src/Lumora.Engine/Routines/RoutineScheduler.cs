@@ -18,6 +18,7 @@ public sealed class RoutineScheduler
     private readonly List<Routine> running = new();
     private bool needsCompaction;
     private bool endOfFramePassed;
+    private bool endedDuringPass;
 
     internal RoutineScheduler(GameHost host)
     {
@@ -86,6 +87,7 @@ public sealed class RoutineScheduler
     {
         routine.Host?.routines?.Remove(routine);
         needsCompaction = true;
+        endedDuringPass = true;
     }
 
     internal void BeginFrame() => endOfFramePassed = false;
@@ -95,6 +97,7 @@ public sealed class RoutineScheduler
     {
         var frame = host.Time.FrameCount;
         var count = running.Count;
+        endedDuringPass = false;
         for (var i = 0; i < count; i++)
         {
             var routine = running[i];
@@ -107,6 +110,22 @@ public sealed class RoutineScheduler
             {
                 routine.LastStepFrame = frame;
                 Step(routine);
+            }
+        }
+
+        // A routine waiting for one started after it was passed over before that one ended in this pass;
+        // it still resumes in this phase, so waiting for a routine costs no hidden tick.
+        while (endedDuringPass)
+        {
+            endedDuringPass = false;
+            for (var i = 0; i < count; i++)
+            {
+                var routine = running[i];
+                if (routine.IsRunning && routine.Kind == Routine.WaitKind.Operation && routine.LastStepFrame != frame && IsReady(routine, frame))
+                {
+                    routine.LastStepFrame = frame;
+                    Step(routine);
+                }
             }
         }
 
@@ -259,6 +278,7 @@ public sealed class RoutineScheduler
         routine.MarkEnded();
         routine.Host?.routines?.Remove(routine);
         needsCompaction = true;
+        endedDuringPass = true;
     }
 
     private void Compact()

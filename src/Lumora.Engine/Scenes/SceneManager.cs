@@ -50,7 +50,9 @@ public sealed class SceneManager
         active = scene;
         for (var i = 0; i < scene.RootCount; i++)
         {
-            Lifecycle.OnHierarchyChanged(scene.GetRoot(i));
+            var root = scene.GetRoot(i);
+            Lifecycle.OnHierarchyChanged(root);
+            i = Lifecycle.IndexAfterHook(scene.RootTransforms, root.Transform, i);
         }
 
         SceneLoaded?.Invoke(scene);
@@ -100,8 +102,10 @@ public sealed class SceneManager
 
         var objects = new List<SceneObject>();
         CollectLoaded(objects);
-        Lifecycle.DestroyAll(objects);
+
+        // Unloaded before its hooks run: what they place in the dying scene never wakes and goes with it.
         active.IsLoaded = false;
+        Lifecycle.DestroyAll(objects);
         active.RootTransforms.Clear();
         active = null;
     }

@@ -10,9 +10,10 @@ namespace Lumora.Engine.Testing;
 /// A host for tests: fixed ticks, a scripted wall clock, a private temp folder and a recorded log.
 /// Tests are steps over it ("load", "tick until", "assert"); disposing it resets every engine static.
 /// </summary>
-public sealed class HeadlessDriver : IDisposable
+public sealed partial class HeadlessDriver : IDisposable
 {
     private readonly List<LogEntry> log = new();
+    private readonly string workDirectory;
     private bool disposed;
 
     public HeadlessDriver(HeadlessDriverOptions? options = null)
@@ -21,8 +22,10 @@ public sealed class HeadlessDriver : IDisposable
         EngineStatics.Reset();
         Clock = options.Clock ?? TestWallClock.CreateDefault();
         FixedDelta = options.FixedDelta;
-        DataDirectory = Path.Combine(Path.GetTempPath(), "lumora-test-" + Guid.NewGuid().ToString("N"));
+        workDirectory = Path.Combine(Path.GetTempPath(), "lumora-test-" + Guid.NewGuid().ToString("N"));
+        DataDirectory = Path.Combine(workDirectory, "data");
         Directory.CreateDirectory(DataDirectory);
+        ContentRoot = options.ContentRoot ?? Directory.CreateDirectory(Path.Combine(workDirectory, "content")).FullName;
         EngineLog.Sink = (level, line) => log.Add(new LogEntry(level, line));
         Host = new GameHost(new HostOptions
         {
@@ -30,7 +33,16 @@ public sealed class HeadlessDriver : IDisposable
             AsyncLatencyTicks = options.AsyncLatencyTicks,
             RethrowExceptions = options.RethrowExceptions,
         });
+        EngineServices.Install(Host, new EngineServicesOptions
+        {
+            ContentRoot = ContentRoot,
+            DataDirectory = DataDirectory,
+            Seed = options.Seed,
+        });
     }
+
+    /// <summary>The content root of the run: the given one, or an empty folder of the driver's own.</summary>
+    public string ContentRoot { get; }
 
     public GameHost Host { get; }
 
@@ -139,7 +151,7 @@ public sealed class HeadlessDriver : IDisposable
         EngineStatics.Reset();
         try
         {
-            Directory.Delete(DataDirectory, recursive: true);
+            Directory.Delete(workDirectory, recursive: true);
         }
         catch (IOException)
         {
@@ -157,6 +169,12 @@ public sealed class HeadlessDriverOptions
     public float FixedDelta { get; init; } = HostOptions.DefaultFixedDelta;
 
     public int AsyncLatencyTicks { get; init; } = 1;
+
+    /// <summary>The content root; null gives an empty one (tests that need files write them first and pass the folder).</summary>
+    public string? ContentRoot { get; init; }
+
+    /// <summary>The seed of the shared random generator.</summary>
+    public ulong Seed { get; init; } = 1;
 
     /// <summary>On by default in tests: an exception in a hook fails the test instead of being logged.</summary>
     public bool RethrowExceptions { get; init; } = true;

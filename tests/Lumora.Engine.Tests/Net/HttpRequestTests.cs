@@ -1,0 +1,37 @@
+using Lumora.Engine.Net;
+
+namespace Lumora.Engine.Tests.Net;
+
+public sealed class HttpRequestTests
+{
+    [Theory]
+    [InlineData("Authorization")]
+    [InlineData("AUTHORIZATION")]
+    [InlineData("Proxy-Authorization")]
+    [InlineData("Cookie")]
+    public void TheDescriptionNamesSecretHeadersButNotTheirValues(string header)
+    {
+        var request = HttpRequest.Post("https://game.example/api/game/accounts/auth", new byte[12]);
+        request.TimeoutSeconds = 15;
+        request.SetHeader("Content-Type", "application/json");
+        request.SetHeader(header, "Bearer s3cr3t");
+
+        var description = request.Describe();
+
+        Assert.Equal("POST https://game.example/api/game/accounts/auth (timeout 15 s; headers: Content-Type: application/json, " + header + ": [redacted]; body 12 bytes)", description);
+        Assert.Equal(description, request.ToString());
+    }
+
+    [Theory]
+    [InlineData(0, HttpRequest.DefaultTimeoutSeconds)]
+    [InlineData(-5, HttpRequest.DefaultTimeoutSeconds)]
+    [InlineData(30, 30)]
+    public void ARequestAlwaysHasATimeOut(int given, int kept)
+    {
+        var request = HttpRequest.Get("https://game.example/api");
+
+        request.TimeoutSeconds = given;
+
+        Assert.Equal(kept, request.TimeoutSeconds);
+    }
+}

@@ -1,0 +1,74 @@
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Hosting;
+using Lumora.Engine.Platform;
+
+namespace Lumora.Engine.Tests.Platform;
+
+[Collection("Engine")]
+public sealed class PlatformFactsTests : IDisposable
+{
+    public PlatformFactsTests() => EngineStatics.Reset();
+
+    public void Dispose() => EngineStatics.Reset();
+
+    [Fact]
+    public void TheNetworkIsUnreachableUnlessSwitchedOn()
+    {
+        Assert.False(Reachability.IsReachable);
+
+        Reachability.Current = NetworkReachability.ReachableViaLocalAreaNetwork;
+        Assert.True(Reachability.IsReachable);
+        EngineStatics.Reset();
+
+        Assert.Equal(NetworkReachability.NotReachable, Reachability.Current);
+    }
+
+    [Fact]
+    public void MemoryFiguresComeFromTheHeapAndTexturesFromTheRenderer()
+    {
+        var before = MemoryStats.Read();
+        MemoryStats.TextureBytesSource = () => 3 * 1024 * 1024;
+        var after = MemoryStats.Read();
+
+        Assert.True(before.UsedBytes > 0);
+        Assert.True(before.ReservedBytes >= before.UsedBytes);
+        Assert.Equal(0, before.TextureBytes);
+        Assert.Equal(3 * 1024 * 1024, after.TextureBytes);
+    }
+
+    [Fact]
+    public void ReadingTheMemoryFiguresEveryFrameAllocatesNothing()
+    {
+        MemoryStats.Read();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+
+        for (var i = 0; i < 100; i++)
+        {
+            MemoryStats.Read();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    [Fact]
+    public void ErrorsReachTheErrorLogAsWellAsTheConsole()
+    {
+        var console = new List<string>();
+        var errors = new List<string>();
+        LogSinks.Install((level, line) => console.Add(level + " " + line), errors.Add);
+
+        EngineLog.Info("loaded");
+        EngineLog.Warning("slow");
+        EngineLog.Error("broken");
+
+        Assert.Equal(new[] { "Info loaded", "Warning slow", "Error broken" }, console);
+        Assert.Equal(new[] { "broken" }, errors);
+    }
+
+    [Fact]
+    public void TheBuildFactsAreTheGamesOwn()
+    {
+        Assert.Equal("0.4.10", AppInfo.Version);
+        Assert.Equal("linux", AppInfo.DeviceType);
+    }
+}

@@ -1,0 +1,6 @@
+namespace Lumora.Game.Tests;
+
+[CollectionDefinition("Engine", DisableParallelization = true)]
+public sealed class EngineCollection
+{
+}
