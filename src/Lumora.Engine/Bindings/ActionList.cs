@@ -37,6 +37,28 @@ public sealed class ActionList
     /// <summary>The target of the binding at <paramref name="index"/>; null when it was absent at resolve.</summary>
     public SceneObject? GetTarget(int index) => items[index].Target;
 
+    /// <summary>The same list with its targets (and object arguments) pointed at an instantiated copy's objects.</summary>
+    public ActionList Remap(IInstanceRemap remap)
+    {
+        ArgumentNullException.ThrowIfNull(remap);
+        if (items.Length == 0)
+        {
+            return this;
+        }
+
+        var copies = new ResolvedAction[items.Length];
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var item = ref items[i];
+            var constant = item.Constant.Reference is SceneObject argumentObject
+                ? ActionArgument.FromObject(remap.Map(argumentObject))
+                : item.Constant;
+            copies[i] = new ResolvedAction(remap.Map(item.Target), item.TargetPath, item.Entry, constant, item.PassesEventArgument);
+        }
+
+        return new ActionList(copies, EventArgumentType, Source);
+    }
+
     /// <summary>Runs every entry; for lists resolved without an event argument.</summary>
     public void Invoke()
     {

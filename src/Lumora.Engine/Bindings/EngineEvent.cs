@@ -1,3 +1,4 @@
+using Lumora.Engine.Core;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
 
@@ -8,13 +9,17 @@ namespace Lumora.Engine.Bindings;
 /// design-data bindings first, then the code listeners in the order they were added, over the lists as
 /// they stood when the raise began: a listener removed during the raise is still called, one added is not.
 /// </summary>
-public sealed class EngineEvent
+public sealed class EngineEvent : IInstanceCopyable
 {
     // Replaced, never changed in place: a raise keeps the array it started with, so it needs no copy.
     private Action[] listeners = Array.Empty<Action>();
 
     /// <summary>The design-data list; empty until one is bound.</summary>
     public ActionList DesignBindings { get; private set; } = ActionList.Empty;
+
+    /// <summary>An instantiated copy keeps the design bindings, pointed at its own objects, and no code listeners.</summary>
+    object IInstanceCopyable.CopyForInstance(IInstanceRemap remap) =>
+        new EngineEvent { DesignBindings = DesignBindings.Remap(remap) };
 
     /// <summary>The number of code listeners.</summary>
     public int ListenerCount => listeners.Length;

@@ -1,3 +1,4 @@
+using Lumora.Engine.Core;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
 
@@ -7,13 +8,17 @@ namespace Lumora.Engine.Bindings;
 /// An event with an argument (a toggle's value, a slider's value, drag pointer data). Same order and
 /// snapshot rules as <see cref="EngineEvent"/>; bindings may pass the argument on or use a constant.
 /// </summary>
-public sealed class EngineEvent<T>
+public sealed class EngineEvent<T> : IInstanceCopyable
 {
     private Action<T>[] listeners = Array.Empty<Action<T>>();
 
     public ActionList DesignBindings { get; private set; } = ActionList.Empty;
 
     public int ListenerCount => listeners.Length;
+
+    /// <summary>An instantiated copy keeps the design bindings, pointed at its own objects, and no code listeners.</summary>
+    object IInstanceCopyable.CopyForInstance(IInstanceRemap remap) =>
+        new EngineEvent<T> { DesignBindings = DesignBindings.Remap(remap) };
 
     /// <summary>Installs a list resolved for <typeparamref name="T"/> arguments (or for none).</summary>
     public void SetDesignBindings(ActionList bindings)

@@ -88,6 +88,13 @@ internal static class Lifecycle
             return;
         }
 
+        if (!scene.IsLoaded)
+        {
+            // Marked while its scene is still being built: it moves when the load wakes the scene.
+            sceneObject.PersistOnLoad = true;
+            return;
+        }
+
         scene.RemoveRoot(sceneObject);
         scene.Host.PersistentScene.AddRoot(sceneObject);
     }

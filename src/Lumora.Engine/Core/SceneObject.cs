@@ -66,6 +66,9 @@ public sealed class SceneObject : EngineObject
     /// <summary>True when the object's tree belongs to a loaded scene of the running host.</summary>
     public bool IsLive => Scene is { IsLoaded: true } && !IsDestroyed;
 
+    /// <summary>Set when a builder marks the root persistent before its scene is loaded.</summary>
+    internal bool PersistOnLoad { get; set; }
+
     /// <summary>True when the root was marked to survive scene loads.</summary>
     public bool IsPersistent => Scene is { IsPersistentScene: true };
 

@@ -8,7 +8,8 @@ namespace Lumora.Engine.Scenes;
 /// <summary>
 /// Copies an object tree for instantiation: names, flags, transforms and component fields. References to
 /// objects, components or transforms inside the copied tree are pointed at their copies (also inside lists
-/// and arrays; each copy gets its own lists). Event subscriptions are not copied. Everything else, such as
+/// and arrays; each copy gets its own lists). Event subscriptions are not copied; state that implements
+/// <see cref="IInstanceCopyable"/> makes its own copy. Everything else, such as
 /// design records, assets and other collections, is shared.
 /// </summary>
 internal static class ObjectCloner
@@ -24,11 +25,12 @@ internal static class ObjectCloner
 
         var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         var copy = CopyTree(original, null, map);
+        var remap = new Remapper(map);
         foreach (var pair in map)
         {
             if (pair.Value is Component component)
             {
-                Remap(component, map);
+                Remap(component, map, remap);
             }
         }
 
@@ -71,7 +73,7 @@ internal static class ObjectCloner
         return copy;
     }
 
-    private static void Remap(Component component, Dictionary<object, object> map)
+    private static void Remap(Component component, Dictionary<object, object> map, Remapper remap)
     {
         foreach (var field in FieldsOf(component.GetType()))
         {
@@ -83,6 +85,9 @@ internal static class ObjectCloner
                 case Delegate:
                     // Subscriptions belong to the original; a copy starts with none.
                     field.SetValue(component, null);
+                    break;
+                case IInstanceCopyable copyable:
+                    field.SetValue(component, copyable.CopyForInstance(remap));
                     break;
                 case EngineObject or Transform:
                     if (map.TryGetValue(value, out var mapped))
@@ -116,6 +121,13 @@ internal static class ObjectCloner
                     break;
             }
         }
+    }
+
+    private sealed class Remapper(Dictionary<object, object> map) : IInstanceRemap
+    {
+        public T? Map<T>(T? original)
+            where T : class =>
+            original is not null && map.TryGetValue(original, out var copy) && copy is T typed ? typed : original;
     }
 
     private static bool IsEngineReference(Type type) =>

@@ -48,11 +48,29 @@ public sealed class SceneManager
         builder(scene);
         scene.IsLoaded = true;
         active = scene;
-        for (var i = 0; i < scene.RootCount; i++)
+
+        // Roots the builder marked persistent move out before waking; they wake in their document place.
+        var roots = new SceneObject[scene.RootCount];
+        for (var i = 0; i < roots.Length; i++)
         {
-            var root = scene.GetRoot(i);
-            Lifecycle.OnHierarchyChanged(root);
-            i = Lifecycle.IndexAfterHook(scene.RootTransforms, root.Transform, i);
+            roots[i] = scene.GetRoot(i);
+        }
+
+        foreach (var root in roots)
+        {
+            if (root.PersistOnLoad)
+            {
+                root.PersistOnLoad = false;
+                Lifecycle.MarkPersistent(root);
+            }
+        }
+
+        foreach (var root in roots)
+        {
+            if (!root.IsDestroyed && root.Parent is null && (root.Scene == scene || root.Scene == host.PersistentScene))
+            {
+                Lifecycle.OnHierarchyChanged(root);
+            }
         }
 
         SceneLoaded?.Invoke(scene);

@@ -75,6 +75,31 @@ public sealed class PersistenceTests
     }
 
     [Fact]
+    public void ARootMarkedByTheBuilderWakesInDocumentOrderAndSurvivesTheNextLoad()
+    {
+        using var driver = new HeadlessDriver();
+        var log = new HookLog();
+        driver.Scenes.Register("Home", scene => Recorder.On(scene.Add(new SceneObject("HomeMenu")), log));
+        driver.LoadScene("Login", scene =>
+        {
+            Recorder.On(scene.Add(new SceneObject("First")), log);
+            var services = scene.Add(new SceneObject("Services"));
+            Recorder.On(services, log);
+            services.DontDestroyOnLoad();
+            Recorder.On(scene.Add(new SceneObject("Last")), log);
+        });
+
+        Assert.Equal(new[] { "First.Awake", "First.OnEnable", "Services.Awake", "Services.OnEnable", "Last.Awake", "Last.OnEnable" }, log.Order());
+        var mark = log.Count;
+        driver.Scenes.LoadAsync("Home");
+        driver.Tick(2);
+
+        Assert.True(driver.Get("Services").IsPersistent);
+        Assert.DoesNotContain("Services.OnDestroy", log.Order(mark));
+        Assert.Contains("Last.OnDestroy", log.Order(mark));
+    }
+
+    [Fact]
     public void MarkingAChildLogsAndLeavesItWithItsScene()
     {
         using var driver = new HeadlessDriver();
