@@ -2,6 +2,8 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
+using Lumora.Engine.Net;
+using Lumora.Engine.Platform;
 using Lumora.Game;
 
 namespace Lumora.Desktop;
@@ -36,6 +38,9 @@ public static class Program
             DataDirectory = dataDirectory,
             Seed = (ulong)clock.UtcNow.Ticks,
         });
+        using var http = new HttpClientTransport(host);
+        host.Services.Set<IHttpTransport>(http);
+        host.Services.Set<IUrlOpener>(new XdgUrlOpener());
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
         {
             context.Cancel = true;

@@ -12,18 +12,8 @@ public sealed class AnimatedPropertyRegistry
     private readonly Dictionary<string, Func<SceneObject, IAnimatedProperty?>> floats = new(StringComparer.Ordinal);
     private readonly List<IAnimatedPropertyResolver> resolvers = new();
 
-    public static AnimatedPropertyRegistry For(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var registry = host.Services.Get<AnimatedPropertyRegistry>();
-        if (registry is null)
-        {
-            registry = new AnimatedPropertyRegistry();
-            host.Services.Set(registry);
-        }
-
-        return registry;
-    }
+    public static AnimatedPropertyRegistry For(GameHost host) =>
+        host.Services.GetOrAdd(static () => new AnimatedPropertyRegistry());
 
     /// <summary>Makes "name" animatable on objects that carry a <typeparamref name="T"/>. A name is registered once.</summary>
     public void RegisterFloat<T>(string name, Action<T, float> setter)

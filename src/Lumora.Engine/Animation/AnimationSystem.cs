@@ -14,18 +14,8 @@ public sealed class AnimationSystem : IFrameSystem
     private bool hasGaps;
 
     /// <summary>The host's animation system, added to its animation phase on first use.</summary>
-    public static AnimationSystem For(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var system = host.GetSystem<AnimationSystem>();
-        if (system is null)
-        {
-            system = new AnimationSystem();
-            host.AddSystem(FramePhase.Animation, system);
-        }
-
-        return system;
-    }
+    public static AnimationSystem For(GameHost host) =>
+        host.GetOrAddSystem(FramePhase.Animation, static _ => new AnimationSystem());
 
     /// <summary>The number of members advanced each tick.</summary>
     public int Count

@@ -16,18 +16,8 @@ public sealed class ActionRegistry
     private readonly Dictionary<string, ActionEntryPoint> entries = new(StringComparer.Ordinal);
 
     /// <summary>The registry the host carries, made on first use.</summary>
-    public static ActionRegistry For(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var registry = host.Services.Get<ActionRegistry>();
-        if (registry is null)
-        {
-            registry = new ActionRegistry();
-            host.Services.Set(registry);
-        }
-
-        return registry;
-    }
+    public static ActionRegistry For(GameHost host) =>
+        host.Services.GetOrAdd(static () => new ActionRegistry());
 
     public int Count => entries.Count;
 

@@ -81,18 +81,8 @@ public sealed class CameraBrain : IFrameSystem
     }
 
     /// <summary>The host's camera brain, added to its camera phase the first time it is asked for.</summary>
-    public static CameraBrain For(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var brain = host.GetSystem<CameraBrain>();
-        if (brain is null)
-        {
-            brain = new CameraBrain(host);
-            host.AddSystem(FramePhase.Cameras, brain);
-        }
-
-        return brain;
-    }
+    public static CameraBrain For(GameHost host) =>
+        host.GetOrAddSystem(FramePhase.Cameras, static h => new CameraBrain(h));
 
     /// <summary>Sets the blend time between virtual cameras, in seconds; 0 cuts.</summary>
     public void SetBlendSpeed(float seconds) => DefaultBlendTime = seconds;

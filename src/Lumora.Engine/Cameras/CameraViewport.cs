@@ -54,18 +54,8 @@ public sealed class CameraViewport
     public float Aspect => screenSize.X / screenSize.Y;
 
     /// <summary>The host's viewport, attached to its services the first time it is asked for.</summary>
-    public static CameraViewport For(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var viewport = host.Services.Get<CameraViewport>();
-        if (viewport is null)
-        {
-            viewport = new CameraViewport();
-            host.Services.Set(viewport);
-        }
-
-        return viewport;
-    }
+    public static CameraViewport For(GameHost host) =>
+        host.Services.GetOrAdd(static () => new CameraViewport());
 
     private static void Validate(Vector2 size)
     {

@@ -94,6 +94,19 @@ public sealed class GameHost
         return null;
     }
 
+    /// <summary>The host's system of type T, made and added to <paramref name="phase"/> the first time it is asked for.</summary>
+    public T GetOrAddSystem<T>(FramePhase phase, Func<GameHost, T> create) where T : class, IFrameSystem
+    {
+        if (GetSystem<T>() is { } system)
+        {
+            return system;
+        }
+
+        var made = create(this);
+        AddSystem(phase, made);
+        return made;
+    }
+
     /// <summary>Queues a pause (true) or resume (false) for the next tick's lifecycle phase.</summary>
     public void QueuePause(bool paused) => lifecycleEvents.Enqueue(paused ? LifecycleEvent.Pause : LifecycleEvent.Resume);
 

@@ -9,6 +9,19 @@ public sealed class ServiceRegistry
 
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 
+    /// <summary>The service of type T, made by <paramref name="create"/> and kept the first time it is asked for.</summary>
+    public T GetOrAdd<T>(Func<T> create) where T : class
+    {
+        if (Get<T>() is { } service)
+        {
+            return service;
+        }
+
+        var made = create();
+        Set(made);
+        return made;
+    }
+
     public T Require<T>() where T : class =>
         Get<T>() ?? throw new InvalidOperationException("The host has no service of type " + typeof(T).FullName + ".");
 }

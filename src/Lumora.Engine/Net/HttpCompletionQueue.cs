@@ -12,17 +12,8 @@ internal sealed class HttpCompletionQueue : IFrameSystem
 {
     private readonly ConcurrentQueue<(HttpOperation Operation, HttpResult Result)> finished = new();
 
-    public static HttpCompletionQueue For(GameHost host)
-    {
-        if (host.GetSystem<HttpCompletionQueue>() is { } queue)
-        {
-            return queue;
-        }
-
-        queue = new HttpCompletionQueue();
-        host.AddSystem(FramePhase.Async, queue);
-        return queue;
-    }
+    public static HttpCompletionQueue For(GameHost host) =>
+        host.GetOrAddSystem(FramePhase.Async, static _ => new HttpCompletionQueue());
 
     public void Post(HttpOperation operation, HttpResult result) => finished.Enqueue((operation, result));
 

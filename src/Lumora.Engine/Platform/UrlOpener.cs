@@ -15,16 +15,6 @@ public static class UrlOpener
         return host is not null && For(host).Open(url);
     }
 
-    public static IUrlOpener For(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        if (host.Services.Get<IUrlOpener>() is { } opener)
-        {
-            return opener;
-        }
-
-        var recording = new RecordingUrlOpener();
-        host.Services.Set<IUrlOpener>(recording);
-        return recording;
-    }
+    public static IUrlOpener For(GameHost host) =>
+        host.Services.GetOrAdd<IUrlOpener>(static () => new RecordingUrlOpener());
 }

@@ -68,6 +68,10 @@ public static class TransformTweens
     public static Tween ShakePosition(this Transform transform, float duration, float strength, int vibrato, float randomness, bool fadeOut, Func<float> random01) =>
         ShakePosition(transform, duration, new Vector2(strength, strength), vibrato, randomness, fadeOut, random01);
 
+    /// <summary>Shakes with the draws taken from the running host's shared generator.</summary>
+    public static Tween ShakePosition(this Transform transform, float duration, Vector2 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
+        ShakePosition(transform, duration, strength, vibrato, randomness, fadeOut, Hosting.EngineServices.Random.Shared.Value);
+
     /// <summary>Kills the tweens owned by the transform's scene object; see <see cref="Tweens.Kill"/>.</summary>
     public static int KillTweens(this Transform transform, bool complete = false)
     {

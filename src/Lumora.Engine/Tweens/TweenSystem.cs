@@ -45,18 +45,8 @@ public sealed class TweenSystem : IFrameSystem
     }
 
     /// <summary>The host's tween system, added to its tween phase the first time it is asked for.</summary>
-    public static TweenSystem For(GameHost host)
-    {
-        ArgumentNullException.ThrowIfNull(host);
-        var system = host.GetSystem<TweenSystem>();
-        if (system is null)
-        {
-            system = new TweenSystem(host);
-            host.AddSystem(FramePhase.Tweens, system);
-        }
-
-        return system;
-    }
+    public static TweenSystem For(GameHost host) =>
+        host.GetOrAddSystem(FramePhase.Tweens, static h => new TweenSystem(h));
 
     public void RunPhase(GameHost host)
     {

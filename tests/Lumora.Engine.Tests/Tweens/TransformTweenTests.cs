@@ -1,3 +1,4 @@
+using Lumora.Engine.Testing;
 using System.Numerics;
 using Lumora.Engine.Core;
 using Lumora.Engine.Graphics;
@@ -132,6 +133,17 @@ public sealed class TransformTweenTests
     }
 
     [Fact]
+    public void ShakeWithoutAGivenSourceDrawsFromTheHostsSeededGenerator()
+    {
+        var first = HostShakePath(21);
+        var again = HostShakePath(21);
+        var other = HostShakePath(22);
+
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
+    }
+
+    [Fact]
     public void ShakeDrawsItsRandomNumbersWhenCreatedOnly()
     {
         using var stage = new TweenStage();
@@ -155,6 +167,20 @@ public sealed class TransformTweenTests
         using var stage = new TweenStage();
         var path = new List<Vector3>();
         stage.A.Transform.ShakePosition(0.5f, 1f, 10, 60f, false, Lcg(seed));
+        for (var i = 0; i < 30; i++)
+        {
+            stage.Tick();
+            path.Add(stage.A.Transform.LocalPosition);
+        }
+
+        return path;
+    }
+
+    private static List<Vector3> HostShakePath(ulong seed)
+    {
+        using var stage = new TweenStage(new HeadlessDriverOptions { Seed = seed });
+        var path = new List<Vector3>();
+        stage.A.Transform.ShakePosition(0.5f, new Vector2(1f, 1f));
         for (var i = 0; i < 30; i++)
         {
             stage.Tick();
