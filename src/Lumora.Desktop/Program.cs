@@ -55,9 +55,18 @@ public static class Program
         try
         {
             GameSetup.Configure(host);
-            GameSetup.LoadFirstScene(host);
-            var runner = new HeadlessRunner(host) { AfterTick = logFile.Flush };
-            var statistics = runner.Run(options.Frames, started);
+            RunStatistics statistics;
+            if (options.Headless)
+            {
+                GameSetup.LoadFirstScene(host);
+                statistics = new HeadlessRunner(host) { AfterTick = logFile.Flush }.Run(options.Frames, started);
+            }
+            else
+            {
+                statistics = new WindowRunner(host) { AfterTick = logFile.Flush }
+                    .Run(options.Frames, options.ScreenshotPath, started, GameSetup.LoadFirstScene);
+            }
+
             if (options.Stats)
             {
                 Console.Out.Write(statistics.Format());

@@ -9,11 +9,7 @@ public static class GameSetup
 {
     public static void Configure(GameHost host)
     {
-        host.Scenes.Register(SceneNames.Splash, static scene =>
-        {
-            var splash = scene.Add(new SceneObject("Splash"));
-            splash.AddComponent(new SplashScreen());
-        });
+        host.Scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
         host.Scenes.Register(SceneNames.Login, static scene => scene.Add(new SceneObject("Login")));
     }
 

@@ -69,10 +69,6 @@ internal static class Lifecycle
         }
     }
 
-    internal static void OnSiblingOrderChanged(SceneObject sceneObject)
-    {
-        // Draw and hit order follow sibling order; the UI layer listens through the transform's Changed event.
-    }
 
     internal static void MarkPersistent(SceneObject sceneObject)
     {

@@ -181,7 +181,6 @@ public class Transform
 
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        Lifecycle.OnSiblingOrderChanged(Owner);
     }
 
     /// <summary>A direct child by name, or a descendant by a "a/b/c" path; null when missing.</summary>

@@ -33,7 +33,7 @@ public sealed class Sequence : Tween
     /// <summary>Waits the given seconds before whatever is appended next.</summary>
     public Sequence AppendInterval(float seconds)
     {
-        var interval = Tweens.CheckDuration(seconds, nameof(seconds));
+        var interval = Tweening.CheckDuration(seconds, nameof(seconds));
         if (CanAdd())
         {
             AddEntry(new SequenceEntry { How = SequenceEntry.Placement.Interval, Interval = interval });

@@ -72,11 +72,11 @@ public static class TransformTweens
     public static Tween ShakePosition(this Transform transform, float duration, Vector2 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true) =>
         ShakePosition(transform, duration, strength, vibrato, randomness, fadeOut, Hosting.EngineServices.Random.Shared.Value);
 
-    /// <summary>Kills the tweens owned by the transform's scene object; see <see cref="Tweens.Kill"/>.</summary>
+    /// <summary>Kills the tweens owned by the transform's scene object; see <see cref="Tweening.Kill"/>.</summary>
     public static int KillTweens(this Transform transform, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        return Tweens.Kill(transform.Owner, complete);
+        return Tweening.Kill(transform.Owner, complete);
     }
 
     private static Tween Start(Transform transform, TweenKind kind, Vector4 end, float duration) =>
@@ -85,7 +85,7 @@ public static class TransformTweens
     private static TweenState Prepare(Transform transform, TweenKind kind, float duration, Vector4 end = default)
     {
         ArgumentNullException.ThrowIfNull(transform);
-        var state = Tweens.Start(kind, transform.Owner, duration);
+        var state = Tweening.Start(kind, transform.Owner, duration);
         state.Target = transform;
         state.To = end;
         return state;

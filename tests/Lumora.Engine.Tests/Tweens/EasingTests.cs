@@ -2,7 +2,7 @@ using Lumora.Engine.Tweens;
 
 namespace Lumora.Engine.Tests.Tweens;
 
-using Tweens = Lumora.Engine.Tweens.Tweens;
+using Tweening = Lumora.Engine.Tweens.Tweening;
 
 public sealed class EasingTests
 {
@@ -101,8 +101,8 @@ public sealed class EasingTests
         {
             using var stage = new TweenStage();
             var seen = new List<float>();
-            Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f);
-            Tweens.Sequence(stage.B).Append(Tweens.To(stage.B, () => 0f, v => seen.Add(v), 1f, 0.2f).SetEase(Ease.Linear));
+            Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f);
+            Tweening.Sequence(stage.B).Append(Tweening.To(stage.B, () => 0f, v => seen.Add(v), 1f, 0.2f).SetEase(Ease.Linear));
 
             stage.Tick(6);
 

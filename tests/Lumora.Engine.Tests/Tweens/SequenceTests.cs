@@ -4,7 +4,7 @@ using Lumora.Engine.Tweens;
 
 namespace Lumora.Engine.Tests.Tweens;
 
-using Tweens = Lumora.Engine.Tweens.Tweens;
+using Tweening = Lumora.Engine.Tweens.Tweening;
 
 [Collection("Engine")]
 public sealed class SequenceTests
@@ -16,7 +16,7 @@ public sealed class SequenceTests
         var move = stage.A.Transform.LocalMoveTo(new Vector3(1f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("move"));
         var scale = stage.A.Transform.ScaleTo(2f, 0.1f).OnComplete(stage.Recorder("scale"));
         var turn = stage.B.Transform.RotateZTo(90f, 0.2f).OnComplete(stage.Recorder("turn"));
-        Tweens.Sequence(stage.A)
+        Tweening.Sequence(stage.A)
             .Append(move)
             .Join(scale)
             .AppendCallback(stage.Recorder("after move"))
@@ -47,10 +47,10 @@ public sealed class SequenceTests
     public void JoinAfterALongerJoinedTweenDoesNotMoveTheNextAppendBeforeTheLongestEnd()
     {
         using var stage = new TweenStage();
-        Tweens.Sequence(stage.A)
-            .Append(Tweens.To(stage.A, () => 0f, _ => { }, 1f, 0.1f))
-            .Join(Tweens.To(stage.A, () => 0f, _ => { }, 1f, 0.3f))
-            .Append(Tweens.To(stage.A, () => 0f, _ => { }, 1f, 0.1f).OnComplete(stage.Recorder("last")));
+        Tweening.Sequence(stage.A)
+            .Append(Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.1f))
+            .Join(Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.3f))
+            .Append(Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.1f).OnComplete(stage.Recorder("last")));
 
         stage.Tick(30);
 
@@ -62,7 +62,7 @@ public sealed class SequenceTests
     {
         using var stage = new TweenStage();
         stage.Tick(2);
-        Tweens.Sequence(stage.A).AppendCallback(stage.Recorder("first")).OnComplete(stage.Recorder("done"));
+        Tweening.Sequence(stage.A).AppendCallback(stage.Recorder("first")).OnComplete(stage.Recorder("done"));
 
         Assert.Empty(stage.Log);
         stage.Tick();
@@ -75,7 +75,7 @@ public sealed class SequenceTests
     {
         using var stage = new TweenStage();
         var transform = stage.A.Transform;
-        Tweens.Sequence(stage.A)
+        Tweening.Sequence(stage.A)
             .Append(transform.LocalMoveTo(new Vector3(10f, 0f, 0f), 0.2f).SetEase(Ease.Linear))
             .AppendInterval(0.2f)
             .Append(transform.LocalMoveTo(new Vector3(20f, 0f, 0f), 0.2f).SetEase(Ease.Linear));
@@ -104,7 +104,7 @@ public sealed class SequenceTests
         using var stage = new TweenStage();
         var transform = stage.A.Transform;
         transform.LocalPosition = new Vector3(1f, 0f, 0f);
-        Tweens.Sequence(stage.A)
+        Tweening.Sequence(stage.A)
             .AppendCallback(stage.Recorder("forward start"))
             .Append(transform.LocalMoveTo(new Vector3(2f, 0f, 0f), 0.105f).SetEase(Ease.Linear))
             .Append(transform.LocalMoveTo(new Vector3(3f, 0f, 0f), 0.105f).SetEase(Ease.Linear))
@@ -135,7 +135,7 @@ public sealed class SequenceTests
     {
         using var stage = new TweenStage();
         var move = stage.A.Transform.LocalMoveTo(new Vector3(10f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("move"));
-        var sequence = Tweens.Sequence(stage.A).Append(move).AppendCallback(stage.Recorder("callback")).OnComplete(stage.Recorder("sequence"));
+        var sequence = Tweening.Sequence(stage.A).Append(move).AppendCallback(stage.Recorder("callback")).OnComplete(stage.Recorder("sequence"));
         stage.Tick(6);
         var held = stage.A.Transform.LocalPosition;
 
@@ -152,7 +152,7 @@ public sealed class SequenceTests
     public void CompletingASequenceRunsItsRemainingStepsToTheirEndsInOrder()
     {
         using var stage = new TweenStage();
-        Tweens.Sequence(stage.A)
+        Tweening.Sequence(stage.A)
             .AppendCallback(stage.Recorder("first"))
             .Append(stage.A.Transform.LocalMoveTo(new Vector3(10f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("move")))
             .AppendCallback(stage.Recorder("second"))
@@ -160,7 +160,7 @@ public sealed class SequenceTests
             .OnComplete(stage.Recorder("sequence"));
         stage.Tick(3);
 
-        Assert.Equal(1, Tweens.Kill(stage.A, complete: true));
+        Assert.Equal(1, Tweening.Kill(stage.A, complete: true));
 
         Assert.Equal(new[] { "first", "move", "second", "sequence" }, stage.Order());
         Assert.Equal(new Vector3(10f, 0f, 0f), stage.A.Transform.LocalPosition);
@@ -172,7 +172,7 @@ public sealed class SequenceTests
     {
         using var stage = new TweenStage();
         Sequence? sequence = null;
-        sequence = Tweens.Sequence(stage.A)
+        sequence = Tweening.Sequence(stage.A)
             .AppendCallback(() =>
             {
                 stage.Record("skip");
@@ -192,8 +192,8 @@ public sealed class SequenceTests
     public void ChildHandleStaysActiveUntilItsSequenceEnds()
     {
         using var stage = new TweenStage();
-        var first = Tweens.To(stage.A, () => 0f, _ => { }, 1f, 0.1f);
-        var sequence = Tweens.Sequence(stage.A).Append(first).AppendInterval(0.1f);
+        var first = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.1f);
+        var sequence = Tweening.Sequence(stage.A).Append(first).AppendInterval(0.1f);
 
         stage.Tick(9);
         Assert.True(first.IsActive);
@@ -208,7 +208,7 @@ public sealed class SequenceTests
     {
         using var stage = new TweenStage();
         var doomed = stage.B.Transform.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("doomed"));
-        Tweens.Sequence(stage.A)
+        Tweening.Sequence(stage.A)
             .Append(doomed)
             .Join(stage.A.Transform.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("survivor")))
             .AppendCallback(stage.Recorder("callback"))
@@ -227,7 +227,7 @@ public sealed class SequenceTests
     {
         using var stage = new TweenStage();
         var inside = stage.B.Transform.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("inside"));
-        var sequence = Tweens.Sequence(stage.A).Append(inside).OnComplete(stage.Recorder("sequence"));
+        var sequence = Tweening.Sequence(stage.A).Append(inside).OnComplete(stage.Recorder("sequence"));
         stage.Tick(3);
 
         Assert.Equal(1, stage.B.Transform.KillTweens());
@@ -241,11 +241,11 @@ public sealed class SequenceTests
     public void NestedSequencePlaysAsOneStepOfItsParent()
     {
         using var stage = new TweenStage();
-        var inner = Tweens.Sequence(stage.A)
+        var inner = Tweening.Sequence(stage.A)
             .AppendInterval(0.1f)
             .AppendCallback(stage.Recorder("inner"))
-            .Append(Tweens.To(stage.A, () => 0f, _ => { }, 1f, 0.1f));
-        Tweens.Sequence(stage.A)
+            .Append(Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.1f));
+        Tweening.Sequence(stage.A)
             .AppendCallback(stage.Recorder("outer start"))
             .Append(inner.OnComplete(stage.Recorder("inner done")))
             .AppendCallback(stage.Recorder("outer end"));
@@ -259,19 +259,19 @@ public sealed class SequenceTests
     public void SequenceRefusesChangesOnceItPlaysAndTweensItCannotHold()
     {
         using var stage = new TweenStage();
-        var sequence = Tweens.Sequence(stage.A).AppendInterval(1f);
-        var endless = Tweens.To(stage.A, () => 0f, _ => { }, 1f, 1f).SetLoops(-1);
-        var playing = Tweens.To(stage.A, () => 0f, _ => { }, 1f, 1f);
-        var member = Tweens.To(stage.A, () => 0f, _ => { }, 1f, 1f);
+        var sequence = Tweening.Sequence(stage.A).AppendInterval(1f);
+        var endless = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 1f).SetLoops(-1);
+        var playing = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 1f);
+        var member = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 1f);
         sequence.Append(member);
 
         Assert.Throws<InvalidOperationException>(() => sequence.Append(endless));
         Assert.Throws<InvalidOperationException>(() => sequence.Append(sequence));
-        Assert.Throws<InvalidOperationException>(() => Tweens.Sequence(stage.A).Append(member));
+        Assert.Throws<InvalidOperationException>(() => Tweening.Sequence(stage.A).Append(member));
         Assert.Throws<InvalidOperationException>(() => member.SetLoops(-1));
 
         stage.Tick();
-        Assert.Throws<InvalidOperationException>(() => Tweens.Sequence(stage.A).Append(playing));
+        Assert.Throws<InvalidOperationException>(() => Tweening.Sequence(stage.A).Append(playing));
         Assert.Throws<InvalidOperationException>(() => sequence.AppendCallback(() => { }));
         Assert.Throws<InvalidOperationException>(() => member.SetLoops(2));
     }
@@ -280,7 +280,7 @@ public sealed class SequenceTests
     public void TweenAppendedToAKilledSequenceDoesNotPlayOnItsOwn()
     {
         using var stage = new TweenStage();
-        var sequence = Tweens.Sequence(stage.A);
+        var sequence = Tweening.Sequence(stage.A);
         sequence.Kill();
         var move = stage.A.Transform.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.1f);
 

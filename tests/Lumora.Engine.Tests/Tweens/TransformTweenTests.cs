@@ -6,7 +6,7 @@ using Lumora.Engine.Tweens;
 
 namespace Lumora.Engine.Tests.Tweens;
 
-using Tweens = Lumora.Engine.Tweens.Tweens;
+using Tweening = Lumora.Engine.Tweens.Tweening;
 
 [Collection("Engine")]
 public sealed class TransformTweenTests
@@ -54,8 +54,8 @@ public sealed class TransformTweenTests
         using var stage = new TweenStage();
         var anchored = new Vector2(0f, 0f);
         var tint = Color.White;
-        Tweens.To(stage.A, () => anchored, v => anchored = v, new Vector2(100f, -50f), 0.2f).SetEase(Ease.Linear);
-        Tweens.To(stage.A, () => tint, c => tint = c, Color.Clear, 0.2f).SetEase(Ease.Linear);
+        Tweening.To(stage.A, () => anchored, v => anchored = v, new Vector2(100f, -50f), 0.2f).SetEase(Ease.Linear);
+        Tweening.To(stage.A, () => tint, c => tint = c, Color.Clear, 0.2f).SetEase(Ease.Linear);
 
         stage.Tick(6);
         Assert.Equal(50f, anchored.X, 3);

@@ -4,7 +4,7 @@ using Lumora.Engine.Tweens;
 
 namespace Lumora.Engine.Tests.Tweens;
 
-using Tweens = Lumora.Engine.Tweens.Tweens;
+using Tweening = Lumora.Engine.Tweens.Tweening;
 
 [Collection("Engine")]
 public sealed class TweenAllocationTests
@@ -16,16 +16,16 @@ public sealed class TweenAllocationTests
         var anchored = Vector2.Zero;
         var tint = Color.White;
         var transform = stage.A.Transform;
-        Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 10f).SetLoops(-1, LoopType.Yoyo);
-        Tweens.To(stage.A, () => anchored, v => anchored = v, Vector2.One, 10f);
-        Tweens.To(stage.A, () => tint, v => tint = v, Color.Clear, 10f);
+        Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 10f).SetLoops(-1, LoopType.Yoyo);
+        Tweening.To(stage.A, () => anchored, v => anchored = v, Vector2.One, 10f);
+        Tweening.To(stage.A, () => tint, v => tint = v, Color.Clear, 10f);
         transform.MoveTo(new Vector3(5f), 10f).SetEase(Ease.OutElastic);
         transform.ScaleTo(2f, 0.05f).SetLoops(-1, LoopType.Restart);
         stage.B.Transform.PunchScale(Vector3.One, 10f);
         stage.B.Transform.ShakePosition(10f, 1f, 10, 90f, true, () => 0.3f);
-        Tweens.Sequence(stage.B)
+        Tweening.Sequence(stage.B)
             .Append(stage.B.Transform.LocalRotateZTo(90f, 0.1f))
-            .Join(Tweens.To(stage.B, () => 0f, _ => { }, 1f, 0.05f))
+            .Join(Tweening.To(stage.B, () => 0f, _ => { }, 1f, 0.05f))
             .AppendCallback(() => { })
             .AppendInterval(0.05f)
             .SetLoops(-1, LoopType.Yoyo);

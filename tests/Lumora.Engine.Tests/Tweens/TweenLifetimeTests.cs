@@ -6,7 +6,7 @@ using Lumora.Engine.Tweens;
 
 namespace Lumora.Engine.Tests.Tweens;
 
-using Tweens = Lumora.Engine.Tweens.Tweens;
+using Tweening = Lumora.Engine.Tweens.Tweening;
 
 [Collection("Engine")]
 public sealed class TweenLifetimeTests
@@ -15,7 +15,7 @@ public sealed class TweenLifetimeTests
     public void KilledTweenLeavesTheValueWhereItIsAndRunsNoCallback()
     {
         using var stage = new TweenStage();
-        var tween = Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(stage.Recorder("done"));
+        var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(stage.Recorder("done"));
         stage.Tick(6);
         var held = stage.Value;
 
@@ -34,7 +34,7 @@ public sealed class TweenLifetimeTests
     {
         using var stage = new TweenStage();
         float? seen = null;
-        var tween = Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(() => seen = stage.Value);
+        var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(() => seen = stage.Value);
         stage.Tick(3);
 
         tween.Kill(complete: true);
@@ -54,23 +54,23 @@ public sealed class TweenLifetimeTests
         stage.Tick(6);
         var held = stage.A.Transform.LocalPosition;
 
-        Assert.Equal(2, Tweens.Kill(stage.A));
+        Assert.Equal(2, Tweening.Kill(stage.A));
         stage.Tick(10);
 
         Assert.Equal(new[] { "b scale" }, stage.Order());
         Assert.Equal(held, stage.A.Transform.LocalPosition);
-        Assert.Equal(0, Tweens.Kill(stage.A));
+        Assert.Equal(0, Tweening.Kill(stage.A));
     }
 
     [Fact]
     public void StaleHandleCannotTouchTheTweenThatReusesItsRecord()
     {
         using var stage = new TweenStage();
-        var old = Tweens.To(stage.A, () => 0f, _ => { }, 1f, 0f);
+        var old = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0f);
         stage.Tick();
         Assert.False(old.IsActive);
 
-        var next = Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.1f).OnComplete(stage.Recorder("next"));
+        var next = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.1f).OnComplete(stage.Recorder("next"));
         Assert.Same(old.State, next.State);
 
         old.Kill();
@@ -105,7 +105,7 @@ public sealed class TweenLifetimeTests
     {
         using var stage = new TweenStage();
         var owner = stage.A.AddComponent(new Marker());
-        var tween = Tweens.To(owner, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(stage.Recorder("done"));
+        var tween = Tweening.To(owner, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(stage.Recorder("done"));
         stage.Tick(3);
 
         EngineObject.Destroy(owner);
@@ -133,7 +133,7 @@ public sealed class TweenLifetimeTests
     public void PausedTweenHoldsAndPlaysOnFromWhereItWas()
     {
         using var stage = new TweenStage();
-        var tween = Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).SetEase(Ease.Linear).OnComplete(stage.Recorder("done"));
+        var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).SetEase(Ease.Linear).OnComplete(stage.Recorder("done"));
         stage.Tick(6);
 
         tween.Pause();
@@ -151,12 +151,12 @@ public sealed class TweenLifetimeTests
     public void FailingCallbackIsLoggedAndTheOtherTweensGoOn()
     {
         using var stage = new TweenStage(new HeadlessDriverOptions { RethrowExceptions = false });
-        Tweens.To(stage.A, () => 0f, _ => { }, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("broken callback"));
-        Tweens.Sequence(stage.A)
+        Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("broken callback"));
+        Tweening.Sequence(stage.A)
             .AppendInterval(0.1f)
             .AppendCallback(() => throw new InvalidOperationException("broken step"))
             .AppendCallback(stage.Recorder("step after"));
-        Tweens.To(stage.B, () => 0f, _ => { }, 1f, 0.1f).OnComplete(stage.Recorder("other"));
+        Tweening.To(stage.B, () => 0f, _ => { }, 1f, 0.1f).OnComplete(stage.Recorder("other"));
 
         stage.Tick(6);
 
@@ -169,8 +169,8 @@ public sealed class TweenLifetimeTests
     public void FailingSetterStopsItsTweenOnlyAndIsLoggedOnce()
     {
         using var stage = new TweenStage(new HeadlessDriverOptions { RethrowExceptions = false });
-        var broken = Tweens.To(stage.A, () => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 0.2f);
-        Tweens.To(stage.B, () => 0f, _ => { }, 1f, 0.2f).OnComplete(stage.Recorder("other"));
+        var broken = Tweening.To(stage.A, () => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 0.2f);
+        Tweening.To(stage.B, () => 0f, _ => { }, 1f, 0.2f).OnComplete(stage.Recorder("other"));
 
         stage.Tick(12);
 
@@ -184,9 +184,9 @@ public sealed class TweenLifetimeTests
     {
         using var stage = new TweenStage();
 
-        Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.To(stage.A, () => 0f, _ => { }, 1f, -1f));
-        Assert.Throws<ArgumentOutOfRangeException>(() => Tweens.To(stage.A, () => 0f, _ => { }, 1f, float.NaN));
-        Assert.Throws<ArgumentNullException>(() => Tweens.To(stage.A, null!, _ => { }, 1f, 1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Tweening.To(stage.A, () => 0f, _ => { }, 1f, -1f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Tweening.To(stage.A, () => 0f, _ => { }, 1f, float.NaN));
+        Assert.Throws<ArgumentNullException>(() => Tweening.To(stage.A, null!, _ => { }, 1f, 1f));
         Assert.Throws<ArgumentNullException>(() => stage.A.Transform.ShakePosition(1f, 1f, 10, 90f, true, null!));
         Assert.Equal(0, TweenSystem.For(stage.Host).Count);
     }

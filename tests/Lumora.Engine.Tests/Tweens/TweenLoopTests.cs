@@ -2,7 +2,7 @@ using Lumora.Engine.Tweens;
 
 namespace Lumora.Engine.Tests.Tweens;
 
-using Tweens = Lumora.Engine.Tweens.Tweens;
+using Tweening = Lumora.Engine.Tweens.Tweening;
 
 [Collection("Engine")]
 public sealed class TweenLoopTests
@@ -21,7 +21,7 @@ public sealed class TweenLoopTests
     public void LoopedTweenIsWhereItsPlaysPutIt(int loops, LoopType type, int ticks, float expected)
     {
         using var stage = new TweenStage();
-        Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.1f).SetEase(Ease.Linear).SetLoops(loops, type);
+        Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.1f).SetEase(Ease.Linear).SetLoops(loops, type);
 
         stage.Tick(ticks);
 
@@ -36,7 +36,7 @@ public sealed class TweenLoopTests
     public void LoopedTweenCompletesOnceAfterAllItsPlays(int loops, LoopType type, int ticks)
     {
         using var stage = new TweenStage();
-        var tween = Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.1f)
+        var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.1f)
             .SetLoops(loops, type)
             .OnComplete(stage.Recorder("done"));
 
@@ -51,7 +51,7 @@ public sealed class TweenLoopTests
     public void EndlessTweenPlaysUntilKilledAndCompletingItFinishesTheCurrentPlay()
     {
         using var stage = new TweenStage();
-        var tween = Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.1f)
+        var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.1f)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Yoyo)
             .OnComplete(stage.Recorder("done"));
@@ -70,7 +70,7 @@ public sealed class TweenLoopTests
     public void LoopCountBelowEndlessIsRefused()
     {
         using var stage = new TweenStage();
-        var tween = Tweens.To(stage.A, () => 0f, _ => { }, 1f, 0.1f);
+        var tween = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.1f);
 
         Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetLoops(-2));
     }

@@ -6,7 +6,7 @@ using Lumora.Engine.Tweens;
 
 namespace Lumora.Engine.Tests.Tweens;
 
-using Tweens = Lumora.Engine.Tweens.Tweens;
+using Tweening = Lumora.Engine.Tweens.Tweening;
 
 [Collection("Engine")]
 public sealed class TweenTimingTests
@@ -28,7 +28,7 @@ public sealed class TweenTimingTests
     {
         using var stage = new TweenStage();
         var writes = new List<int>();
-        stage.At(3, phase, () => Tweens.To(stage.A, () => stage.Value, v =>
+        stage.At(3, phase, () => Tweening.To(stage.A, () => stage.Value, v =>
         {
             stage.Value = v;
             writes.Add(stage.Frame);
@@ -55,7 +55,7 @@ public sealed class TweenTimingTests
     {
         using var stage = new TweenStage();
         stage.Tick(2);
-        Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(stage.Recorder("done"));
+        Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(stage.Recorder("done"));
 
         stage.Tick(12);
 
@@ -85,7 +85,7 @@ public sealed class TweenTimingTests
         using var stage = new TweenStage();
         stage.Value = start;
         float? valueInCallback = null;
-        var tween = Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, end, duration)
+        var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, end, duration)
             .OnComplete(() => valueInCallback = stage.Value);
 
         stage.Tick(ticks - 1);
@@ -105,7 +105,7 @@ public sealed class TweenTimingTests
     {
         using var stage = new TweenStage();
         stage.Host.Time.TimeScale = timeScale;
-        var tween = Tweens.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f);
+        var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f);
 
         stage.Tick(ticks - 1);
         Assert.True(tween.IsActive);
@@ -147,15 +147,15 @@ public sealed class TweenTimingTests
         using var stage = new TweenStage();
 
         // Two ended tweens leave their records in the pool, so the next ones reuse them in another order.
-        var first = Tweens.To(stage.A, () => 0f, _ => { }, 1f, 1f);
-        var second = Tweens.To(stage.A, () => 0f, _ => { }, 1f, 1f);
+        var first = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 1f);
+        var second = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 1f);
         first.Kill();
         second.Kill();
         stage.Tick();
 
         foreach (var name in new[] { "one", "two", "three" })
         {
-            Tweens.To(stage.B, () => 0f, _ => { }, 1f, 0.1f).OnComplete(stage.Recorder(name));
+            Tweening.To(stage.B, () => 0f, _ => { }, 1f, 0.1f).OnComplete(stage.Recorder(name));
         }
 
         stage.Tick(6);
@@ -168,8 +168,8 @@ public sealed class TweenTimingTests
     {
         using var stage = new TweenStage();
         var writes = new List<int>();
-        Tweens.To(stage.A, () => 0f, _ => { }, 1f, 0f).OnComplete(() =>
-            Tweens.To(stage.A, () => stage.Value, v =>
+        Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0f).OnComplete(() =>
+            Tweening.To(stage.A, () => stage.Value, v =>
             {
                 stage.Value = v;
                 writes.Add(stage.Frame);
@@ -189,7 +189,7 @@ public sealed class TweenTimingTests
         protected internal override void Start()
         {
             Log.Record("started");
-            Tweens.To(this, () => 0f, _ => { }, 1f, Seconds).OnComplete(Log.Recorder("tween over"));
+            Tweening.To(this, () => 0f, _ => { }, 1f, Seconds).OnComplete(Log.Recorder("tween over"));
             StartRoutine(WaitThenRecord());
         }
 

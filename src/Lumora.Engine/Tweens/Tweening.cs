@@ -10,7 +10,7 @@ namespace Lumora.Engine.Tweens;
 /// through a getter and a setter, owned by the object whose life bounds the tween. Every tween plays from the
 /// next tick; its start value is read then, through the getter, from wherever the value is by that time.
 /// </summary>
-public static class Tweens
+public static class Tweening
 {
     public static Tween To(EngineObject owner, Func<float> getter, Action<float> setter, float end, float duration)
     {

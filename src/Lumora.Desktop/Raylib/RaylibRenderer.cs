@@ -1,0 +1,245 @@
+using System.Numerics;
+using Lumora.Engine.Assets;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Lumora.Desktop.Raylib;
+
+/// <summary>
+/// Draws the engine's draw list onto the canvas render texture. The draw list measures from the bottom-left
+/// with y up; Raylib from the top-left with y down, so every y is flipped against the canvas height.
+/// </summary>
+internal sealed class RaylibRenderer : IDisposable
+{
+    private readonly ContentCatalogue catalogue;
+    private readonly RaylibFonts fonts;
+    private readonly float canvasHeight;
+    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Stack<Rect> clips = new();
+
+    public RaylibRenderer(ContentCatalogue catalogue, RaylibFonts fonts, float canvasHeight)
+    {
+        this.catalogue = catalogue;
+        this.fonts = fonts;
+        this.canvasHeight = canvasHeight;
+    }
+
+    // Colour blends as usual; alpha accumulates towards opaque, so the canvas texture stays opaque wherever
+    // something opaque lies below, and the window (and a screenshot) shows exactly what was composed.
+    private const int SourceAlpha = 0x0302;
+    private const int OneMinusSourceAlpha = 0x0303;
+    private const int One = 1;
+    private const int Add = 0x8006;
+
+    public void Draw(DrawList list)
+    {
+        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        DrawCommands(list);
+        EndBlendMode();
+    }
+
+    private void DrawCommands(DrawList list)
+    {
+        var points = list.Points;
+        foreach (ref readonly var command in list.Commands)
+        {
+            switch (command.Kind)
+            {
+                case DrawCommandKind.Quad:
+                    DrawQuad(in command);
+                    break;
+                case DrawCommandKind.Text:
+                    DrawText(in command);
+                    break;
+                case DrawCommandKind.Polyline:
+                    DrawPolyline(in command, points);
+                    break;
+                case DrawCommandKind.PushClip:
+                    clips.Push(command.Clip);
+                    ApplyClip();
+                    break;
+                case DrawCommandKind.PopClip:
+                    if (clips.Count > 0)
+                    {
+                        clips.Pop();
+                    }
+
+                    ApplyClip();
+                    break;
+            }
+        }
+
+        if (clips.Count > 0)
+        {
+            clips.Clear();
+            EndScissorMode();
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var texture in textures.Values)
+        {
+            if (texture is { } loaded)
+            {
+                UnloadTexture(loaded);
+            }
+        }
+
+        textures.Clear();
+    }
+
+    private void DrawQuad(in DrawCommand command)
+    {
+        var size = command.Size;
+        var centre = Flip(command.Position);
+        var tint = RaylibColors.From(command.Color);
+        var fill = command.FillMethod == ImageFillMethod.None ? 1f : Math.Clamp(command.FillAmount, 0f, 1f);
+        if (fill <= 0f)
+        {
+            return;
+        }
+
+        var texture = command.Key is null ? null : TextureOf(command.Key);
+        var source = texture is { } t ? new Rectangle(0, 0, t.Width, t.Height) : default;
+        var destination = new Rectangle(centre.X, centre.Y, size.X, size.Y);
+        var origin = size / 2f;
+
+        // A partial fill keeps the part nearest its origin edge: left or bottom by default.
+        if (command.FillMethod == ImageFillMethod.Horizontal && fill < 1f)
+        {
+            var fromRight = command.FillOrigin == 1;
+            destination.Width = size.X * fill;
+            origin.X = fromRight ? destination.Width - (size.X / 2f) : size.X / 2f;
+            if (texture is not null)
+            {
+                source.X = fromRight ? source.Width * (1f - fill) : 0f;
+                source.Width *= fill;
+            }
+        }
+        else if (command.FillMethod == ImageFillMethod.Vertical && fill < 1f)
+        {
+            var fromTop = command.FillOrigin == 1;
+            destination.Height = size.Y * fill;
+            origin.Y = fromTop ? size.Y / 2f : destination.Height - (size.Y / 2f);
+            if (texture is not null)
+            {
+                source.Y = fromTop ? 0f : source.Height * (1f - fill);
+                source.Height *= fill;
+            }
+        }
+
+        if (texture is { } drawn)
+        {
+            if (command.FlipX)
+            {
+                source.Width = -source.Width;
+            }
+
+            if (command.FlipY)
+            {
+                source.Height = -source.Height;
+            }
+
+            DrawTexturePro(drawn, source, destination, origin, -command.Rotation, tint);
+        }
+        else
+        {
+            DrawRectanglePro(destination, origin, -command.Rotation, tint);
+        }
+    }
+
+    private void DrawText(in DrawCommand command)
+    {
+        var text = command.Text;
+        if (text is null || command.VisibleCount <= 0)
+        {
+            return;
+        }
+
+        var font = fonts.Get(command.Key, command.Bold);
+        var position = Flip(command.Position);
+        var tint = RaylibColors.From(command.Color);
+        var end = Math.Min(text.Length, command.TextStart + Math.Min(command.TextLength, command.VisibleCount));
+        var x = position.X;
+        for (var i = command.TextStart; i < end; i++)
+        {
+            var character = text[i];
+            var advance = command.MonoSpace > 0f ? command.MonoSpace : fonts.Advance(command.Key, character, command.FontSize, command.Bold);
+            if (!char.IsWhiteSpace(character))
+            {
+                var glyphX = command.MonoSpace > 0f ? x + ((advance - fonts.Advance(command.Key, character, command.FontSize, command.Bold)) / 2f) : x;
+                var glyphTint = command.HasGradient ? GradientAt(in command, glyphX + (advance / 2f)) : tint;
+                DrawTextCodepoint(font, character, new Vector2(glyphX, position.Y), command.FontSize, glyphTint);
+            }
+
+            x += advance;
+        }
+    }
+
+    // One colour per glyph: the gradient sampled at the glyph's centre within the whole text box.
+    private Raylib_cs.Color GradientAt(in DrawCommand command, float x)
+    {
+        var box = command.GradientBox;
+        var u = box.Width > 0f ? Math.Clamp((x - box.X) / box.Width, 0f, 1f) : 0.5f;
+        var lineMiddle = command.Position.Y - (command.Size.Y / 2f);
+        var v = box.Height > 0f ? Math.Clamp((box.Y + box.Height - lineMiddle) / box.Height, 0f, 1f) : 0.5f;
+        var gradient = command.Gradient;
+        var top = Lumora.Engine.Graphics.Color.LerpUnclamped(gradient.TopLeft, gradient.TopRight, u);
+        var bottom = Lumora.Engine.Graphics.Color.LerpUnclamped(gradient.BottomLeft, gradient.BottomRight, u);
+        var colour = Lumora.Engine.Graphics.Color.LerpUnclamped(top, bottom, v);
+        return RaylibColors.From(colour.WithAlpha(colour.A * command.Color.A));
+    }
+
+    private void DrawPolyline(in DrawCommand command, ReadOnlySpan<Vector2> points)
+    {
+        var tint = RaylibColors.From(command.Color);
+        for (var i = 1; i < command.PointCount; i++)
+        {
+            var from = Flip(points[command.PointStart + i - 1]);
+            var to = Flip(points[command.PointStart + i]);
+            DrawLineEx(from, to, command.Thickness, tint);
+            DrawCircleV(to, command.Thickness / 2f, tint);
+        }
+    }
+
+    private void ApplyClip()
+    {
+        EndScissorMode();
+        if (clips.Count == 0)
+        {
+            return;
+        }
+
+        var clip = clips.Peek();
+        var top = canvasHeight - (clip.Y + clip.Height);
+        BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(top), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+    }
+
+    private Texture2D? TextureOf(string key)
+    {
+        if (textures.TryGetValue(key, out var cached))
+        {
+            return cached;
+        }
+
+        Texture2D? texture = null;
+        if (catalogue.Resolve(key) is { } resolved)
+        {
+            var loaded = LoadTexture(Path.Combine(catalogue.RootDirectory, resolved));
+            if (loaded.Id != 0)
+            {
+                SetTextureFilter(loaded, TextureFilter.Bilinear);
+                texture = loaded;
+            }
+        }
+
+        textures[key] = texture;
+        return texture;
+    }
+
+    private Vector2 Flip(Vector2 point) => new(point.X, canvasHeight - point.Y);
+}

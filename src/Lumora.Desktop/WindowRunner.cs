@@ -1,0 +1,196 @@
+using System.Diagnostics;
+using System.Numerics;
+using Lumora.Desktop.Raylib;
+using Lumora.Engine.Assets;
+using Lumora.Engine.Audio;
+using Lumora.Engine.Hosting;
+using Lumora.Engine.Input;
+using Lumora.Engine.Platform;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Lumora.Desktop;
+
+/// <summary>
+/// Runs the host in a native window: the fixed portrait canvas is drawn into a render texture, letterboxed
+/// into the window, and fed with mouse and keyboard input. Minimising pauses the game (no ticks run),
+/// restoring resumes it with a clamped first delta, and closing the window quits it.
+/// </summary>
+internal sealed class WindowRunner
+{
+    /// <summary>The reference canvas every screen is laid out on.</summary>
+    public static readonly Vector2 CanvasSize = new(1080, 1920);
+
+    private const int DefaultWidth = 540;
+    private const int DefaultHeight = 960;
+    private const int MinimumWidth = 270;
+    private const int MinimumHeight = 480;
+
+    private static readonly Raylib_cs.Color BarColor = new(6, 6, 18, 255);
+
+    private readonly GameHost host;
+
+    public WindowRunner(GameHost host)
+    {
+        this.host = host;
+    }
+
+    /// <summary>Called after each tick (the log file flushes here).</summary>
+    public Action? AfterTick { get; init; }
+
+    public RunStatistics Run(int? frames, string? screenshotPath, long startTimestamp, Action<GameHost> startGame)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        InitWindow(DefaultWidth, DefaultHeight, "Lumora");
+        SetWindowMinSize(MinimumWidth, MinimumHeight);
+        SetTargetFPS(60);
+
+        // Esc is the back action, never the way out; the close button quits.
+        SetExitKey(KeyboardKey.Null);
+        var target = LoadRenderTexture((int)CanvasSize.X, (int)CanvasSize.Y);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+
+        var catalogue = host.Services.Require<ContentCatalogue>();
+        var fonts = new RaylibFonts(catalogue);
+        var renderer = new RaylibRenderer(catalogue, fonts, CanvasSize.Y);
+        var audio = new RaylibAudio(catalogue);
+        host.Services.Set<IFontMetrics>(fonts);
+        host.Services.Set<IAudioBackend>(audio);
+        Screen.SetSize((int)CanvasSize.X, (int)CanvasSize.Y);
+        InputSystem.For(host).Backend = new RaylibInput(CanvasSize);
+        var drawList = RenderSystem.For(host).DrawList;
+        startGame(host);
+
+        var statistics = new RunStatistics(frames ?? 100_000);
+        var ticks = 0;
+        var paused = false;
+        var resumed = false;
+        try
+        {
+            while (!host.QuitRequested && (frames is null || ticks < frames))
+            {
+                if (WindowShouldClose())
+                {
+                    host.QueueQuit();
+                    host.PumpLifecycle();
+                    break;
+                }
+
+                ToggleFullscreenOnRequest();
+                if (IsWindowMinimized())
+                {
+                    if (!paused)
+                    {
+                        paused = true;
+                        host.QueuePause(true);
+                        host.PumpLifecycle();
+                    }
+
+                    // Keep the window's events flowing while nothing ticks.
+                    BeginDrawing();
+                    EndDrawing();
+                    continue;
+                }
+
+                if (paused)
+                {
+                    paused = false;
+                    resumed = true;
+                    host.QueuePause(false);
+                }
+
+                // The first delta after a pause is one fixed tick, so time spent minimised never counts twice.
+                var delta = resumed ? HostOptions.DefaultFixedDelta : Math.Min(GetFrameTime(), host.Options.MaxDelta);
+                resumed = false;
+
+                var before = Stopwatch.GetTimestamp();
+                var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+                host.Tick(delta);
+                var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+                var ticked = Stopwatch.GetTimestamp();
+                if (ticks == 0)
+                {
+                    statistics.FirstTickMilliseconds = Stopwatch.GetElapsedTime(startTimestamp, ticked).TotalMilliseconds;
+                }
+
+                statistics.Record(Stopwatch.GetElapsedTime(before, ticked).TotalMilliseconds, allocated);
+                AfterTick?.Invoke();
+                audio.Update();
+
+                BeginTextureMode(target);
+                ClearBackground(BarColor);
+                renderer.Draw(drawList);
+                EndTextureMode();
+
+                BeginDrawing();
+                ClearBackground(BarColor);
+                var box = new Letterbox(CanvasSize, new Vector2(GetRenderWidth(), GetRenderHeight()));
+
+                // Render textures are stored bottom-up: a negative source height draws them upright.
+                DrawTexturePro(
+                    target.Texture,
+                    new Rectangle(0, 0, CanvasSize.X, -CanvasSize.Y),
+                    new Rectangle(box.Offset.X, box.Offset.Y, box.DrawnSize.X, box.DrawnSize.Y),
+                    Vector2.Zero,
+                    0f,
+                    Raylib_cs.Color.White);
+                EndDrawing();
+                var drawn = Stopwatch.GetTimestamp();
+                statistics.RecordDraw(Stopwatch.GetElapsedTime(ticked, drawn).TotalMilliseconds);
+                if (ticks == 0)
+                {
+                    statistics.FirstDrawMilliseconds = Stopwatch.GetElapsedTime(startTimestamp, drawn).TotalMilliseconds;
+                }
+
+                ticks++;
+            }
+
+            if (screenshotPath is not null)
+            {
+                SaveScreenshot(target, screenshotPath);
+            }
+        }
+        finally
+        {
+            // GPU and audio resources go before the window and its context.
+            host.Shutdown();
+            renderer.Dispose();
+            fonts.Dispose();
+            audio.Dispose();
+            UnloadRenderTexture(target);
+            CloseWindow();
+        }
+
+        return statistics;
+    }
+
+    private static void ToggleFullscreenOnRequest()
+    {
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
+        {
+            ToggleBorderlessWindowed();
+        }
+    }
+
+    private static void SaveScreenshot(RenderTexture2D target, string path)
+    {
+        var directory = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(directory))
+        {
+            Directory.CreateDirectory(directory);
+        }
+
+        var image = LoadImageFromTexture(target.Texture);
+        ImageFlipVertical(ref image);
+        var saved = ExportImage(image, path);
+        UnloadImage(image);
+        if (!saved)
+        {
+            throw new IOException("The screenshot could not be written to " + path + ".");
+        }
+    }
+}

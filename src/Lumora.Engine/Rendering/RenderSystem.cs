@@ -1,0 +1,143 @@
+using Lumora.Engine.Cameras;
+using Lumora.Engine.Core;
+using Lumora.Engine.Hosting;
+using Lumora.Engine.Scenes;
+using Lumora.Engine.UI;
+
+namespace Lumora.Engine.Rendering;
+
+/// <summary>
+/// Builds the frame's draw list in the render phase. First the world: sprite renderers, world texts and
+/// world-space canvases by sorting order, equal orders in pre-order of the scene (active scene, then the
+/// objects kept across loads), later ones on top; sprites and world texts go through the main camera. Then
+/// the overlay canvases on top, by sort order and then by the order they woke. The list and the sort
+/// buffers are reused, so a steady frame allocates nothing.
+/// </summary>
+public sealed class RenderSystem : IFrameSystem
+{
+    private long[] keys = new long[64];
+    private object[] items = new object[64];
+    private int count;
+    private int preorder;
+
+    private RenderSystem(GameHost host)
+    {
+        Host = host;
+    }
+
+    public GameHost Host { get; }
+
+    /// <summary>The frame's commands, valid from the render phase until the next one.</summary>
+    public DrawList DrawList { get; } = new();
+
+    /// <summary>The host's render system, added to its render phase the first time it is asked for.</summary>
+    public static RenderSystem For(GameHost host) =>
+        host.GetOrAddSystem(FramePhase.Render, static h => new RenderSystem(h));
+
+    public void RunPhase(GameHost host) => Build();
+
+    /// <summary>Rebuilds the draw list from the scene as it stands now.</summary>
+    public void Build()
+    {
+        DrawList.Clear();
+        count = 0;
+        preorder = 0;
+        Collect(Host.Scenes.ActiveScene);
+        Collect(Host.PersistentScene);
+        Array.Sort(keys, items, 0, count);
+
+        var camera = Camera.Main;
+        var metrics = Host.Services.Get<IFontMetrics>() ?? FixedAdvanceFontMetrics.Default;
+        for (var i = 0; i < count; i++)
+        {
+            switch (items[i])
+            {
+                case SpriteRenderer sprite when camera is not null:
+                    sprite.Emit(DrawList, camera);
+                    break;
+                case WorldText text when camera is not null:
+                    text.Emit(DrawList, camera, metrics);
+                    break;
+                case Canvas canvas:
+                    UiPainter.Paint(canvas, DrawList);
+                    break;
+            }
+
+            items[i] = null!;
+        }
+
+        var ui = Host.GetSystem<UiSystem>();
+        if (ui is null)
+        {
+            return;
+        }
+
+        var canvases = ui.GetCanvasesInDrawOrder();
+        for (var i = 0; i < canvases.Count; i++)
+        {
+            if (canvases[i].RenderMode == CanvasRenderMode.ScreenSpaceOverlay)
+            {
+                UiPainter.Paint(canvases[i], DrawList);
+            }
+        }
+    }
+
+    private void Collect(Scene scene)
+    {
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            Visit(scene.GetRoot(i), insideCanvas: false);
+        }
+    }
+
+    private void Visit(SceneObject node, bool insideCanvas)
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        {
+            return;
+        }
+
+        var order = preorder++;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case SpriteRenderer { IsEnabledAndActive: true } sprite:
+                    Add(sprite.SortingOrder, order, sprite);
+                    break;
+                case WorldText { IsEnabledAndActive: true } text:
+                    Add(text.SortingOrder, order, text);
+                    break;
+                case Canvas { IsEnabledAndActive: true } canvas when !insideCanvas:
+                    insideCanvas = true;
+                    if (canvas.RenderMode == CanvasRenderMode.WorldSpace)
+                    {
+                        Add(canvas.SortOrder, order, canvas);
+                    }
+
+                    break;
+            }
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].Owner, insideCanvas);
+        }
+    }
+
+    private void Add(int sortingOrder, int order, object item)
+    {
+        if (count == keys.Length)
+        {
+            Array.Resize(ref keys, keys.Length * 2);
+            Array.Resize(ref items, items.Length * 2);
+        }
+
+        // Sorting order in the high half, pre-order in the low half: one key orders both and is unique.
+        keys[count] = ((long)sortingOrder << 32) | (uint)order;
+        items[count] = item;
+        count++;
+    }
+}

@@ -1,0 +1,319 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Lumora.Engine.Core;
+
+namespace Lumora.Engine.UI;
+
+/// <summary>
+/// Stacks the active children of its object in sibling order along one axis, inside a padding, with a
+/// spacing between them, and aligns the stack in the free space. Children that are inactive or carry a
+/// <see cref="LayoutElement"/> with <see cref="LayoutElement.IgnoreLayout"/> are skipped. The layout phase
+/// rebuilds a group when anything it depends on changed (a child added, removed, moved, resized, switched
+/// on or off, or the group re-enabled); <see cref="RebuildNow"/> does it at once.
+/// </summary>
+/// <remarks>Each placed child is anchored to the group's top-left corner.</remarks>
+public abstract class LayoutGroup : Component
+{
+    private readonly List<RectTransform> placed = new();
+    private UiSystem? system;
+    private LayoutPadding padding;
+    private float spacing;
+    private BoxAlignment childAlignment = BoxAlignment.UpperLeft;
+    private bool controlChildWidth;
+    private bool controlChildHeight;
+    private bool childForceExpandWidth;
+    private bool childForceExpandHeight;
+    private bool resizeToContent;
+    private bool reverseArrangement;
+    private bool dirty = true;
+    private int signature;
+
+    public LayoutPadding Padding
+    {
+        get => padding;
+        set => Set(ref padding, value);
+    }
+
+    public float Spacing
+    {
+        get => spacing;
+        set => Set(ref spacing, value);
+    }
+
+    public BoxAlignment ChildAlignment
+    {
+        get => childAlignment;
+        set => Set(ref childAlignment, value);
+    }
+
+    /// <summary>Whether the group sets its children's widths (to their preferred width, or the full width when expanding).</summary>
+    public bool ControlChildWidth
+    {
+        get => controlChildWidth;
+        set => Set(ref controlChildWidth, value);
+    }
+
+    public bool ControlChildHeight
+    {
+        get => controlChildHeight;
+        set => Set(ref controlChildHeight, value);
+    }
+
+    /// <summary>Whether children share out spare width (grow when the width is controlled, else spread out).</summary>
+    public bool ChildForceExpandWidth
+    {
+        get => childForceExpandWidth;
+        set => Set(ref childForceExpandWidth, value);
+    }
+
+    public bool ChildForceExpandHeight
+    {
+        get => childForceExpandHeight;
+        set => Set(ref childForceExpandHeight, value);
+    }
+
+    /// <summary>Whether the group sizes itself along its axis to fit its children (scroll contents do).</summary>
+    public bool ResizeToContent
+    {
+        get => resizeToContent;
+        set => Set(ref resizeToContent, value);
+    }
+
+    /// <summary>Stacks the last sibling first.</summary>
+    public bool ReverseArrangement
+    {
+        get => reverseArrangement;
+        set => Set(ref reverseArrangement, value);
+    }
+
+    /// <summary>0 when children are stacked along x, 1 along y.</summary>
+    internal abstract int MainAxis { get; }
+
+    /// <summary>Asks for a rebuild in the next layout phase.</summary>
+    public void MarkDirty() => dirty = true;
+
+    /// <summary>Places the children now.</summary>
+    public void RebuildNow()
+    {
+        var own = Owner.GetComponent<RectTransform>();
+        if (own is null)
+        {
+            return;
+        }
+
+        CollectChildren();
+        var main = MainAxis;
+        var cross = 1 - main;
+        var count = placed.Count;
+        Span<float> mainSizes = count <= 64 ? stackalloc float[count] : new float[count];
+        Span<float> crossSizes = count <= 64 ? stackalloc float[count] : new float[count];
+        var size = own.Rect.Size;
+        var innerCross = Axis(size, cross) - PaddingTotal(cross);
+        var controlMain = Control(main);
+        var controlCross = Control(cross);
+        var sum = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            var child = placed[i];
+            var current = child.Rect.Size;
+            mainSizes[i] = controlMain ? Preferred(child, main) : Axis(current, main);
+            crossSizes[i] = controlCross ? (Expand(cross) ? innerCross : Preferred(child, cross)) : Axis(current, cross);
+            sum += mainSizes[i];
+        }
+
+        if (count > 1)
+        {
+            sum += spacing * (count - 1);
+        }
+
+        if (resizeToContent)
+        {
+            own.SetSizeWithCurrentAnchors(main, sum + PaddingTotal(main));
+            size = own.Rect.Size;
+        }
+
+        var innerMain = Axis(size, main) - PaddingTotal(main);
+        var free = innerMain - sum;
+        var extraPerChild = 0f;
+        if (Expand(main) && free > 0f && count > 0)
+        {
+            extraPerChild = free / count;
+            free = 0f;
+            if (controlMain)
+            {
+                for (var i = 0; i < count; i++)
+                {
+                    mainSizes[i] += extraPerChild;
+                }
+
+                extraPerChild = 0f;
+            }
+        }
+
+        var mainFraction = main == 0 ? childAlignment.HorizontalFraction() : childAlignment.VerticalFraction();
+        var crossFraction = cross == 0 ? childAlignment.HorizontalFraction() : childAlignment.VerticalFraction();
+        var position = Leading(main) + (free * mainFraction);
+        for (var i = 0; i < count; i++)
+        {
+            var child = placed[i];
+            var slot = mainSizes[i] + extraPerChild;
+            var mainInset = position + ((slot - mainSizes[i]) * mainFraction);
+            var crossInset = Leading(cross) + ((innerCross - crossSizes[i]) * crossFraction);
+            child.AnchorMin = new Vector2(0f, 1f);
+            child.AnchorMax = new Vector2(0f, 1f);
+            Place(child, main, mainInset, mainSizes[i], controlMain);
+            Place(child, cross, crossInset, crossSizes[i], controlCross);
+            position += slot + spacing;
+        }
+
+        dirty = false;
+        signature = ComputeSignature(own);
+    }
+
+    internal void RebuildIfChanged()
+    {
+        var own = Owner.GetComponent<RectTransform>();
+        if (own is null)
+        {
+            return;
+        }
+
+        if (dirty || ComputeSignature(own) != signature)
+        {
+            RebuildNow();
+        }
+    }
+
+    protected internal override void OnEnable()
+    {
+        dirty = true;
+        system ??= UiSystem.For(Owner.Scene!.Host);
+        system.AddLayoutGroup(this);
+    }
+
+    protected internal override void OnDisable() => system?.RemoveLayoutGroup(this);
+
+    private static float Axis(Vector2 value, int axis) => axis == 0 ? value.X : value.Y;
+
+    private static void Place(RectTransform child, int axis, float inset, float size, bool setSize)
+    {
+        if (setSize)
+        {
+            var delta = child.SizeDelta;
+            child.SizeDelta = axis == 0 ? new Vector2(size, delta.Y) : new Vector2(delta.X, size);
+        }
+
+        var pivot = child.Pivot;
+        var anchored = child.AnchoredPosition;
+        child.AnchoredPosition = axis == 0
+            ? new Vector2(inset + (size * pivot.X), anchored.Y)
+            : new Vector2(anchored.X, -(inset + (size * (1f - pivot.Y))));
+    }
+
+    private static float Preferred(RectTransform child, int axis)
+    {
+        var element = child.Owner.GetComponent<LayoutElement>();
+        if (element is { Enabled: true })
+        {
+            var preferred = axis == 0 ? element.PreferredWidth : element.PreferredHeight;
+            if (preferred >= 0f)
+            {
+                return preferred;
+            }
+        }
+
+        var text = child.Owner.GetComponent<Text>();
+        if (text is { Enabled: true })
+        {
+            return axis == 0 ? text.PreferredWidth : text.PreferredHeight;
+        }
+
+        return Axis(child.Rect.Size, axis);
+    }
+
+    private void CollectChildren()
+    {
+        placed.Clear();
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var index = reverseArrangement ? children.Count - 1 - i : i;
+            var child = children[index].Owner;
+            if (!Counts(child, out var rect))
+            {
+                continue;
+            }
+
+            placed.Add(rect!);
+        }
+    }
+
+    private static bool Counts(SceneObject child, out RectTransform? rect)
+    {
+        rect = null;
+        if (child.IsDestroyed || !child.ActiveSelf)
+        {
+            return false;
+        }
+
+        if (child.GetComponent<LayoutElement>() is { Enabled: true, IgnoreLayout: true })
+        {
+            return false;
+        }
+
+        rect = child.GetComponent<RectTransform>();
+        return rect is not null;
+    }
+
+    private int ComputeSignature(RectTransform own)
+    {
+        var hash = new HashCode();
+        hash.Add(own.Rect.Size);
+        var children = Transform.Children;
+        hash.Add(children.Count);
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            hash.Add(RuntimeHelpers.GetHashCode(child));
+            if (!Counts(child, out var rect))
+            {
+                hash.Add(false);
+                continue;
+            }
+
+            hash.Add(true);
+            hash.Add(rect!.Rect.Size);
+            hash.Add(rect.Pivot);
+            if (child.GetComponent<LayoutElement>() is { Enabled: true } element)
+            {
+                hash.Add(element.PreferredWidth);
+                hash.Add(element.PreferredHeight);
+            }
+
+            if (child.GetComponent<Text>() is { Enabled: true } text)
+            {
+                hash.Add(text.Block.Version);
+            }
+        }
+
+        return hash.ToHashCode();
+    }
+
+    private bool Control(int axis) => axis == 0 ? controlChildWidth : controlChildHeight;
+
+    private bool Expand(int axis) => axis == 0 ? childForceExpandWidth : childForceExpandHeight;
+
+    private float PaddingTotal(int axis) => axis == 0 ? padding.Horizontal : padding.Vertical;
+
+    /// <summary>The padding at the edge the stack starts from: left for x, top for y.</summary>
+    private float Leading(int axis) => axis == 0 ? padding.Left : padding.Top;
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (!EqualityComparer<T>.Default.Equals(field, value))
+        {
+            field = value;
+            dirty = true;
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Globalization;
+using Lumora.Engine.Graphics;
+using Lumora.Engine.Rendering;
+
+namespace Lumora.Engine.UI;
+
+/// <summary>
+/// A label on a canvas: its text with optional markup, laid out in the object's rectangle. Setting the
+/// same text again costs nothing; <see cref="SetNumber"/> formats a number only when it changed, so a
+/// score or a counter can be set every frame.
+/// </summary>
+public sealed class Text : Graphic, ITextLabel
+{
+    private readonly TextBlock block = new();
+    private long shownNumber;
+    private bool showsNumber;
+
+    /// <summary>The text model behind the label (parse, runs, layout).</summary>
+    public TextBlock Block => block;
+
+    /// <inheritdoc/>
+    public string Content
+    {
+        get => Block.Content;
+        set
+        {
+            Block.Content = value;
+            showsNumber = false;
+        }
+    }
+
+    public bool RichText
+    {
+        get => Block.RichText;
+        set => Block.RichText = value;
+    }
+
+    public string? FontKey
+    {
+        get => Block.FontKey;
+        set => Block.FontKey = value;
+    }
+
+    public float FontSize
+    {
+        get => Block.FontSize;
+        set => Block.FontSize = value;
+    }
+
+    public bool Bold
+    {
+        get => Block.Bold;
+        set => Block.Bold = value;
+    }
+
+    public BoxAlignment Alignment
+    {
+        get => Block.Alignment;
+        set => Block.Alignment = value;
+    }
+
+    public bool WrapWords
+    {
+        get => Block.WrapWords;
+        set => Block.WrapWords = value;
+    }
+
+    public float LineSpacing
+    {
+        get => Block.LineSpacing;
+        set => Block.LineSpacing = value;
+    }
+
+    public int MaxVisibleCharacters
+    {
+        get => Block.MaxVisibleCharacters;
+        set => Block.MaxVisibleCharacters = value;
+    }
+
+    /// <summary>Corner colours that replace the text colour where no colour tag applies; null for none.</summary>
+    public TextGradient? Gradient { get; set; }
+
+    public int PrintableCount => Block.PrintableCount;
+
+    /// <summary>The width of the longest line when nothing wraps, in canvas units.</summary>
+    public float PreferredWidth => Block.PreferredWidth(Metrics());
+
+    /// <summary>The height of all lines at the rectangle's current width, in canvas units.</summary>
+    public float PreferredHeight => Block.PreferredHeight(RectTransform.Rect.Width, Metrics());
+
+    /// <summary>A caret drawn before this index of the shown text while 0 or more (input fields set it).</summary>
+    internal int CaretIndex { get; set; } = -1;
+
+    public string GetParsedText() => Block.GetParsedText();
+
+    /// <summary>Shows a whole number, formatting it only when it differs from the one shown.</summary>
+    public void SetNumber(long value)
+    {
+        if (showsNumber && shownNumber == value)
+        {
+            return;
+        }
+
+        Block.Content = value.ToString(CultureInfo.InvariantCulture);
+        shownNumber = value;
+        showsNumber = true;
+    }
+
+    internal override void Emit(DrawList list, in UiPaint paint) =>
+        Block.Emit(list, paint, RectTransform.Rect, Color, Tint, Gradient, CaretIndex, Metrics());
+
+    private IFontMetrics Metrics() =>
+        Owner?.Scene is { } scene ? UiSystem.For(scene.Host).FontMetrics : UiSystem.CurrentFontMetrics;
+}
