@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumora.Desktop.Raylib;
 using Lumora.Engine.Assets;
 using Lumora.Engine.Audio;
+using Lumora.Engine.Cameras;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Input;
 using Lumora.Engine.Platform;
@@ -59,7 +60,9 @@ internal sealed class WindowRunner
         var audio = new RaylibAudio(catalogue);
         host.Services.Set<IFontMetrics>(fonts);
         host.Services.Set<IAudioBackend>(audio);
+        // The game draws into the fixed canvas, so the world camera's screen is the canvas too.
         Screen.SetSize((int)CanvasSize.X, (int)CanvasSize.Y);
+        CameraViewport.For(host).ScreenSize = CanvasSize;
         InputSystem.For(host).Backend = new RaylibInput(CanvasSize);
         var drawList = RenderSystem.For(host).DrawList;
         startGame(host);

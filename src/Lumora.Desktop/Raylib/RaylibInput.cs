@@ -48,6 +48,12 @@ internal sealed class RaylibInput : IInputBackend
             sample.Typed.Append('\b');
         }
 
+        // Esc is not the exit key: it is the back action, as the phone's back button.
+        if (IsKeyPressed(KeyboardKey.Escape))
+        {
+            sample.BackPressed = true;
+        }
+
         if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter))
         {
             sample.Typed.Append('\n');

@@ -21,14 +21,18 @@ public sealed class InputSample
     /// <summary>True when the window lost focus since the last tick: a held touch is cancelled, not released.</summary>
     public bool FocusLost { get; set; }
 
+    /// <summary>True when the back action was asked for since the last tick (Esc on the desktop).</summary>
+    public bool BackPressed { get; set; }
+
     /// <summary>Characters typed since the last tick; '\b' is a backspace, '\n' or '\r' the enter key.</summary>
     public StringBuilder Typed { get; } = new();
 
-    /// <summary>Clears the per-tick parts (wheel, typed text, focus loss) before the backend fills the sample again.</summary>
+    /// <summary>Clears the per-tick parts (wheel, typed text, focus loss, back) before the backend fills the sample again.</summary>
     public void BeginTick()
     {
         Wheel = 0f;
         FocusLost = false;
+        BackPressed = false;
         Typed.Clear();
     }
 }

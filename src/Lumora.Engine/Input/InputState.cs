@@ -36,6 +36,9 @@ public sealed class InputState
     /// <summary>Wheel notches this tick; positive when rolled away from the user.</summary>
     public float Wheel { get; private set; }
 
+    /// <summary>The back action was asked for this tick (Esc on the desktop); menus close their newest screen on it.</summary>
+    public bool BackPressed { get; private set; }
+
     /// <summary>Characters typed this tick, in order; '\b' is a backspace, '\n' or '\r' the enter key.</summary>
     public ReadOnlySpan<char> TypedCharacters => typed.AsSpan(0, typedCount);
 
@@ -66,6 +69,7 @@ public sealed class InputState
         MousePosition = position;
         MouseDelta = position - previous;
         Wheel = sample.Wheel;
+        BackPressed = sample.BackPressed;
         CopyTyped(sample);
 
         var down = sample.PrimaryDown;

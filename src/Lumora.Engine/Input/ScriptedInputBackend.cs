@@ -12,6 +12,7 @@ public sealed class ScriptedInputBackend : IInputBackend
     private readonly StringBuilder typed = new();
     private float wheel;
     private bool focusLost;
+    private bool back;
 
     /// <summary>The pointer in pixels from the bottom-left corner.</summary>
     public Vector2 Position { get; set; }
@@ -26,6 +27,9 @@ public sealed class ScriptedInputBackend : IInputBackend
     /// <summary>The window loses focus before the next sample: a held touch is cancelled.</summary>
     public void QueueFocusLoss() => focusLost = true;
 
+    /// <summary>The back action is asked for before the next sample.</summary>
+    public void QueueBack() => back = true;
+
     public void Sample(InputSample sample)
     {
         ArgumentNullException.ThrowIfNull(sample);
@@ -33,9 +37,11 @@ public sealed class ScriptedInputBackend : IInputBackend
         sample.PrimaryDown = Down;
         sample.Wheel += wheel;
         sample.FocusLost |= focusLost;
+        sample.BackPressed |= back;
         sample.Typed.Append(typed);
         wheel = 0f;
         focusLost = false;
+        back = false;
         typed.Clear();
     }
 }

@@ -96,6 +96,13 @@ public sealed partial class HeadlessDriver
         Tick();
     }
 
+    /// <summary>Asks for the back action (Esc on the desktop) and runs one tick.</summary>
+    public void PressBack()
+    {
+        Pointer.QueueBack();
+        Tick();
+    }
+
     /// <summary>Types the text in one tick ('\b' is a backspace, '\n' the enter key).</summary>
     public void Type(string text)
     {

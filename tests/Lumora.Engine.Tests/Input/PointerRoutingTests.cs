@@ -11,6 +11,21 @@ namespace Lumora.Engine.Tests.Input;
 public sealed class PointerRoutingTests
 {
     [Fact]
+    public void TheBackActionLastsOneTickAndLeavesTheTouchAlone()
+    {
+        using var driver = new HeadlessDriver();
+        driver.Pointer.Down = true;
+        driver.Tick();
+
+        driver.PressBack();
+        Assert.True(driver.Input.State.BackPressed);
+        Assert.True(driver.Input.State.PrimaryHeld);
+
+        driver.Tick();
+        Assert.False(driver.Input.State.BackPressed);
+    }
+
+    [Fact]
     public void TheLaterSiblingIsOnTopAndTakesTheClick()
     {
         using var driver = new HeadlessDriver();
