@@ -27,7 +27,8 @@ public static class Program
 
         var dataDirectory = options.ResolveDataDirectory(Environment.GetEnvironmentVariable);
         Directory.CreateDirectory(dataDirectory);
-        using var logFile = new CappedLogFile(Path.Combine(options.ResolveLogDirectory(Environment.GetEnvironmentVariable), "lumora.log"));
+        var logDirectory = options.ResolveLogDirectory(Environment.GetEnvironmentVariable);
+        using var logFile = new CappedLogFile(Path.Combine(logDirectory, "lumora.log"));
         EngineLog.Sink = logFile.Write;
 
         var clock = new SystemWallClock();
@@ -37,6 +38,7 @@ public static class Program
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             DataDirectory = dataDirectory,
             Seed = (ulong)clock.UtcNow.Ticks,
+            LogDirectory = logDirectory,
         });
         using var http = new HttpClientTransport(host);
         host.Services.Set<IHttpTransport>(http);

@@ -10,7 +10,13 @@ public static class GameSetup
     public static void Configure(GameHost host)
     {
         host.Scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
-        host.Scenes.Register(SceneNames.Login, static scene => scene.Add(new SceneObject("Login")));
+        host.Scenes.Register(SceneNames.Login, LoginSceneBuilder.Build);
+
+        // Screens of later parts of the game open these; until they are filled each holds one named root.
+        foreach (var name in new[] { SceneNames.HomeMenu, SceneNames.Stage, SceneNames.InitialAvatarSelection, SceneNames.Trivia })
+        {
+            host.Scenes.Register(name, scene => scene.Add(new SceneObject(name)));
+        }
     }
 
     /// <summary>Builds the first scene before tick 1, so it wakes now and starts in the first tick.</summary>

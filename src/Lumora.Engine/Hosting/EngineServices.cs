@@ -1,3 +1,4 @@
+using Lumora.Engine.Analytics;
 using Lumora.Engine.Assets;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Localization;
@@ -17,12 +18,15 @@ public sealed class EngineServicesOptions
     public ulong Seed { get; init; }
 
     public string Language { get; init; } = "en";
+
+    /// <summary>The folder for the run's logs; the analytics events are written there too. Null keeps them in memory only.</summary>
+    public string? LogDirectory { get; init; }
 }
 
 /// <summary>
 /// Attaches the engine's data services to a host: the content catalogue with its asset loader, design
-/// records and string tables, the private data folder with stored preferences and credentials, and the
-/// random service. Game code reaches them through <see cref="GameHost.Services"/>.
+/// records and string tables, the private data folder with stored preferences and credentials, the
+/// random service and the analytics sink. Game code reaches them through <see cref="GameHost.Services"/>.
 /// </summary>
 public static class EngineServices
 {
@@ -40,6 +44,8 @@ public static class EngineServices
         host.Services.Set(strings);
         StringTables.Current = strings;
         host.Services.Set(new RandomService(options.Seed));
+        var analyticsFile = options.LogDirectory is { } logs ? Path.Combine(logs, LocalAnalyticsSink.FileName) : null;
+        host.Services.Set<IAnalyticsSink>(new LocalAnalyticsSink(host.WallClock, analyticsFile, warning: EngineLog.Warning));
     }
 
     /// <summary>The running host's random service; its shared generator is the one all game draws use.</summary>

@@ -7,11 +7,11 @@ using Lumora.Engine.UI;
 namespace Lumora.Engine.Rendering;
 
 /// <summary>
-/// Builds the frame's draw list in the render phase. First the world: sprite renderers, world texts and
-/// world-space canvases by sorting order, equal orders in pre-order of the scene (active scene, then the
-/// objects kept across loads), later ones on top; sprites and world texts go through the main camera. Then
-/// the overlay canvases on top, by sort order and then by the order they woke. The list and the sort
-/// buffers are reused, so a steady frame allocates nothing.
+/// Builds the frame's draw list in the render phase. First the world: sprite renderers, world texts, other
+/// world drawables (particles) and world-space canvases by sorting order, equal orders in pre-order of the
+/// scene (active scene, then the objects kept across loads), later ones on top; sprites, world texts and
+/// world drawables go through the main camera. Then the overlay canvases on top, by sort order and then by
+/// the order they woke. The list and the sort buffers are reused, so a steady frame allocates nothing.
 /// </summary>
 public sealed class RenderSystem : IFrameSystem
 {
@@ -60,6 +60,9 @@ public sealed class RenderSystem : IFrameSystem
                     break;
                 case Canvas canvas:
                     UiPainter.Paint(canvas, DrawList);
+                    break;
+                case IWorldDrawable drawable when camera is not null:
+                    drawable.Emit(DrawList, camera);
                     break;
             }
 
@@ -116,6 +119,9 @@ public sealed class RenderSystem : IFrameSystem
                         Add(canvas.SortOrder, order, canvas);
                     }
 
+                    break;
+                case IWorldDrawable { IsEnabledAndActive: true } drawable:
+                    Add(drawable.SortingOrder, order, drawable);
                     break;
             }
         }

@@ -1,21 +1,77 @@
+using System.Collections;
 using Lumora.Engine.Hosting;
+using Lumora.Engine.Routines;
+using Lumora.Game.UI.Manager;
 using Lumora.Game.Utils;
 
 namespace Lumora.Game.Managers;
 
 /// <summary>
-/// Opens scenes behind the loading overlay for the whole run. For now it only announces the start of a
-/// load, which the shared pools clear themselves on.
+/// Opens a scene behind the loading overlay: shows the overlay, announces the start of the load, loads the
+/// scene in place of the open ones, announces the end, runs the caller's finish step and hides the overlay.
+/// Every scene change after the splash goes through it.
 /// </summary>
+/// <remarks>
+/// The two announcements are static: exactly one loader lives for the run, and subscribers such as the
+/// pool controller need no reference to it.
+/// </remarks>
 public sealed class SceneLoader : PersistentSingleton<SceneLoader>
 {
+    public const string spinnerCallerId = "SceneLoader";
+
+    private string? currentScene;
+    private int loadsRunning;
+
     static SceneLoader()
     {
-        EngineStatics.RegisterReset(static () => OnSceneLoadStart = null);
+        EngineStatics.RegisterReset(static () =>
+        {
+            OnSceneLoadStart = null;
+            OnSceneLoadEnd = null;
+        });
     }
 
     /// <summary>Raised after the overlay is shown, before the new scene starts loading.</summary>
     public static event Action? OnSceneLoadStart;
 
+    /// <summary>Raised when the new scene has loaded, before the caller's finish step.</summary>
+    public static event Action? OnSceneLoadEnd;
+
+    /// <summary>The last scene loaded through the loader; null before the first one.</summary>
+    public string? CurrentScene => currentScene;
+
+    /// <summary>True from a call to <see cref="LoadScene"/> until its load has ended (or any of several running loads).</summary>
+    public bool IsLoadingScene => loadsRunning > 0;
+
+    /// <summary>Starts loading the scene and returns at once; <paramref name="onFinishSceneLoad"/> runs once it has loaded.</summary>
+    public void LoadScene(string sceneName, Action? onFinishSceneLoad = null)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        loadsRunning++;
+        StartRoutine(LoadSceneRoutine(sceneName, onFinishSceneLoad));
+    }
+
     internal static void RaiseSceneLoadStart() => OnSceneLoadStart?.Invoke();
+
+    private IEnumerator LoadSceneRoutine(string sceneName, Action? onFinishSceneLoad)
+    {
+        var waitingAnimation = true;
+        var overlay = LoadingUI.Instance;
+        if (overlay is not null)
+        {
+            overlay.Show(spinnerCallerId, () => waitingAnimation = false);
+            while (waitingAnimation)
+            {
+                yield return null;
+            }
+        }
+
+        RaiseSceneLoadStart();
+        yield return GameHost.Current!.Scenes.LoadAsync(sceneName);
+        currentScene = sceneName;
+        OnSceneLoadEnd?.Invoke();
+        onFinishSceneLoad?.Invoke();
+        LoadingUI.Instance?.Hide(spinnerCallerId);
+        loadsRunning--;
+    }
 }

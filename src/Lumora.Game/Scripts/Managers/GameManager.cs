@@ -1,0 +1,253 @@
+using System.Collections;
+using Assets.Scripts.Enums.General;
+using Assets.Scripts.Interfaces;
+using Lumora;
+using Lumora.Engine.Core;
+using Lumora.Engine.Hosting;
+using Lumora.Game.Currencies;
+using Assets.Scripts.Manager.Database;
+using Lumora.Game.Firebase;
+using Lumora.Game.Login;
+using Lumora.Game.Network.Formatter;
+using Lumora.Game.Player;
+using Lumora.Game.PlayerProgress.DataObjects;
+using Lumora.Game.Quiz.Repository;
+using Lumora.Game.Scenes;
+using Lumora.Game.Trivia;
+using Lumora.Game.UI.Manager;
+using Lumora.Game.Utils;
+using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
+
+namespace Lumora.Game.Managers;
+
+/// <summary>
+/// Loads or creates the save at start-up, starts the question repository once every start-up manager is
+/// done, opens the first real scene, and writes the save on pause, quit and progress. One instance lives
+/// for the whole run.
+/// </summary>
+/// <remarks>
+/// Nothing is written before the whole start-up has run: until then the live records are empty or only
+/// half loaded, and writing them would replace the player's progress with nothing.
+/// </remarks>
+public sealed class GameManager : PersistentSingleton<GameManager>, IManager
+{
+    public const string FILE_LOADED_TAG = "FILE_LOADED";
+    public const string FILE_DELETED_TAG = "FILE_DELETED";
+    public const string FAILED_TO_LOAD_FILE_TAG = "FAILED_TO_LOAD_FILE";
+    public const string GAME_READY_TAG = "GAME_READY";
+
+    private const string loginScene = SceneNames.Login;
+    private const string spinnerCallerId = "gameManager";
+
+    private static bool isLoadingFinished;
+
+    /// <summary>The player's pawn template, handed to the player progress.</summary>
+    public SceneObject? playerPawnPrefab;
+
+    /// <summary>The scene a returning player starts in.</summary>
+    public string onLoadDataScene = SceneNames.HomeMenu;
+
+    /// <summary>The scene opened after the prologue trivia.</summary>
+    public string avatarSelectionScene = SceneNames.InitialAvatarSelection;
+
+    public TriviaInfoSO? prologueTriviaInfo;
+
+    public PlayerLevelXPDatabaseSO? playerLevelXPDatabase;
+
+    public PlayerStatsSO? defaultPlayerStats;
+
+    private InitializationState managerInitializationStatus = InitializationState.Waiting;
+    private bool startupFinished;
+    private bool subscribed;
+
+    static GameManager()
+    {
+        EngineStatics.RegisterReset(static () =>
+        {
+            OnLoadData = null;
+            isLoadingFinished = false;
+        });
+    }
+
+    /// <summary>Raised once per start-up, when the question repository reports success.</summary>
+    public static event Action? OnLoadData;
+
+    /// <summary>False from the start of the load until the home scene opened by <see cref="StartGame"/> has loaded.</summary>
+    public static bool IsLoadingFinished => isLoadingFinished;
+
+    /// <summary>Whether the whole start-up has run, so the live records are complete and may be written.</summary>
+    public bool CanSave => startupFinished;
+
+    /// <summary>Loads the save, or makes a new one; never fails, since every failure falls back to a new save.</summary>
+    public IEnumerator InitializeCoroutine()
+    {
+        managerInitializationStatus = InitializationState.Working;
+        isLoadingFinished = false;
+        var isLoadSuccess = false;
+        var loadedGameData = new GameData();
+        try
+        {
+            SaveManager.LoadData<GameData>(SaveManager.playerData_SaveInfo, (isLoaded, data) =>
+            {
+                if (!isLoaded || data is null)
+                {
+                    Logger.LogWarning("Failed to load save file. Creating new save file.");
+                    data = new GameData();
+                }
+                else if (data.hasSaveData && VersionHelper.ShouldResetSave(data.saveVersion))
+                {
+                    DeleteSavedData();
+                    data = new GameData();
+                }
+
+                Logger.Log("Save file loaded");
+                LogProcessor.Log("Save file loaded", this, LogType.Info, FILE_LOADED_TAG);
+                loadedGameData = data;
+                isLoadSuccess = true;
+            });
+        }
+        catch (Exception exception)
+        {
+            Logger.LogError("Error during gameData load, creating new gameData:. [" + exception.Message + "]");
+            LogProcessor.Log("Error during gameData load", this, LogType.Error, FAILED_TO_LOAD_FILE_TAG);
+            isLoadSuccess = false;
+            SaveManager.MoveAsideUnreadable(SaveManager.playerData_SaveInfo);
+        }
+
+        yield return AfterLoad(isLoadSuccess ? loadedGameData : new GameData());
+        yield return null;
+    }
+
+    public InitializationState GetManagerInitializationStatus() => managerInitializationStatus;
+
+    /// <summary>
+    /// Writes the play time, the managers' records, the save file and the settings. Refused, with a
+    /// warning, until the whole start-up has run.
+    /// </summary>
+    public void SaveGame()
+    {
+        if (!startupFinished)
+        {
+            Logger.LogWarning("The game is still starting up; nothing is saved yet.");
+            return;
+        }
+
+        GameTimeTracker.Instance?.RecordSessionTrack();
+        Progress.PrepareForSave();
+        SaveManager.SaveData(SaveManager.playerData_SaveInfo, Progress.SaveState);
+        SettingsManager.Instance?.SaveSettings();
+    }
+
+    /// <summary>Opens the home scene for a returning player, else the prologue trivia.</summary>
+    public void StartGame()
+    {
+        if (DatabaseManager.Instance?.TryGetGameDataValue("InitialAvatarSelected", out _) == true)
+        {
+            LoadingUI.Instance?.Show(spinnerCallerId);
+            SceneLoader.Instance!.LoadScene(onLoadDataScene, FinishHomeSceneLoad);
+            return;
+        }
+
+        TriviaHelper.StartTrivia(prologueTriviaInfo, () => SceneLoader.Instance!.LoadScene(avatarSelectionScene));
+    }
+
+    /// <summary>Deletes the save file; outside the start scene it then goes back to the start scene.</summary>
+    public void DeleteSavedData()
+    {
+        SaveManager.DeleteData(SaveManager.playerData_SaveInfo, _ =>
+        {
+            LogProcessor.Log("Save file deleted", this, LogType.Info, FILE_DELETED_TAG);
+            if (GameHost.Current?.Scenes.ActiveSceneName != loginScene)
+            {
+                SceneLoader.Instance?.LoadScene(loginScene);
+            }
+        });
+    }
+
+    /// <summary>Emits the analytics event, with the status code appended when there is one.</summary>
+    public void FirebaseEventEmitLoadingEvents(string eventName, string? statusCode) =>
+        FirebaseEventsManager.EventEmitter(statusCode is null ? eventName : FirebaseDataFormatter.GenerateCustomEventName(eventName, statusCode));
+
+    internal static void RaiseOnLoadData() => OnLoadData?.Invoke();
+
+    protected override void OnEnable()
+    {
+        if (!subscribed)
+        {
+            StartupManager.OnAllManagersInitialized += StartupManager_OnAllManagersInitialized;
+            subscribed = true;
+        }
+    }
+
+    protected override void OnDisable()
+    {
+        if (subscribed)
+        {
+            StartupManager.OnAllManagersInitialized -= StartupManager_OnAllManagersInitialized;
+            subscribed = false;
+        }
+    }
+
+    // Pausing saves; resuming does not.
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            SaveGame();
+        }
+    }
+
+    protected override void OnApplicationQuit() => SaveGame();
+
+    private IEnumerator AfterLoad(GameData data)
+    {
+        Progress.Setup(playerPawnPrefab, playerLevelXPDatabase, defaultPlayerStats);
+        Progress.EvaluateLoad(data);
+        DataFormatterProcessor.InitializeFormatter();
+        managerInitializationStatus = InitializationState.Initialized;
+        yield return null;
+    }
+
+    private void StartupManager_OnAllManagersInitialized()
+    {
+        startupFinished = true;
+        Progress.CanResetStoreInfo();
+        var repository = QuestionDatabaseManager.Instance;
+        if (repository is null)
+        {
+            Logger.LogError("There is no question repository; the game cannot start.");
+            return;
+        }
+
+        repository.OnRepositoryInitialized += QuestionDatabaseManager_OnRepositoryInitialized;
+        repository.InitializeRepository();
+    }
+
+    private void QuestionDatabaseManager_OnRepositoryInitialized(QuestionDatabaseInitializationResults results)
+    {
+        var repository = QuestionDatabaseManager.Instance;
+        if (repository is not null)
+        {
+            repository.OnRepositoryInitialized -= QuestionDatabaseManager_OnRepositoryInitialized;
+        }
+
+        if (results.HasError)
+        {
+            Logger.Log("Error fetching questions");
+            LoadingUI.Instance?.Hide(spinnerCallerId);
+            var login = LoginManager.Instance;
+            login?.InvokeOnLoginError(results.ErrorMsg);
+            login?.ResetState();
+            return;
+        }
+
+        OnLoadData?.Invoke();
+    }
+
+    private void FinishHomeSceneLoad()
+    {
+        isLoadingFinished = true;
+        LogProcessor.Log("Game loaded", this, LogType.Info, GAME_READY_TAG);
+        LoadingUI.Instance?.Hide(spinnerCallerId);
+    }
+}

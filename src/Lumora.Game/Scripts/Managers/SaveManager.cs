@@ -1,0 +1,467 @@
+using System.Globalization;
+using System.Text;
+using Lumora.Engine.Hosting;
+using Lumora.Engine.Json;
+using Lumora.Engine.Storage;
+using Lumora.Engine.Time;
+using Newtonsoft.Json;
+using VersionHelper = Lumora.VersionHelper;
+
+namespace Lumora.Game.Managers;
+
+/// <summary>
+/// Writes and reads the game's files in the private data folder: record files (the save and the
+/// settings), each the JSON text of one record wrapped in a one-string binary stream, and plain text
+/// files. Every operation is synchronous and reports through an optional callback.
+/// </summary>
+/// <remarks>
+/// <para>
+/// A record file is never written in place. The new content goes to "file.tmp", is flushed to the disk,
+/// and then replaces the file in one rename, the previous content staying behind as "file.bak". A crash
+/// at any moment therefore leaves the old or the new record readable, and loading falls back to the
+/// backup when the file itself is missing or unreadable.
+/// </para>
+/// <para>
+/// A file that cannot be read is never deleted: it is renamed to "file.corrupt-&lt;UTC time&gt;" beside
+/// the others, with a warning, and a default record takes its place.
+/// </para>
+/// <para>
+/// A record written by a newer version of the game (<see cref="IVersionedSave"/>) is loaded, but is not
+/// overwritten for the rest of the run: this version would drop what it does not know.
+/// </para>
+/// <para>
+/// The folder and the clock come from <see cref="Configure"/> when it was called, otherwise from the
+/// running host (its <see cref="PrivateDataFolder"/> service and its wall clock).
+/// </para>
+/// </remarks>
+public static class SaveManager
+{
+    /// <summary>The suffix of the file a record is written to before it replaces the real one.</summary>
+    public const string TemporarySuffix = ".tmp";
+
+    /// <summary>The suffix of the previous record, kept by every write.</summary>
+    public const string BackupSuffix = ".bak";
+
+    /// <summary>The mark between a file's name and the UTC time at which it was found unreadable.</summary>
+    public const string CorruptMark = ".corrupt-";
+
+    /// <summary>
+    /// The largest record file read. A long-time player's save is a few hundred kilobytes; anything far
+    /// beyond is not a save, and reading it whole could exhaust the memory.
+    /// </summary>
+    public const int MaxRecordFileBytes = 32 * 1024 * 1024;
+
+    /// <summary>The save file.</summary>
+    public static readonly SaveInfo playerData_SaveInfo = new("tarnwick_Lumora", ".dat");
+
+    /// <summary>Named for a test save; the game never reads or writes it.</summary>
+    public static readonly SaveInfo testData_SaveInfo = new("test_Lumora", ".dat");
+
+    private const string CorruptTimeFormat = "yyyyMMdd'T'HHmmss'Z'";
+
+    private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    // Files whose record came from a newer game; writes to them are refused until the next run.
+    private static readonly HashSet<string> writeProtected = new(StringComparer.Ordinal);
+
+    private static PrivateDataFolder? configuredFolder;
+    private static IWallClock? configuredClock;
+    private static JsonSerializer? writer;
+    private static TimeZoneInfo? writerZone;
+
+    static SaveManager()
+    {
+        EngineStatics.RegisterReset(static () =>
+        {
+            configuredFolder = null;
+            configuredClock = null;
+            writer = null;
+            writerZone = null;
+            writeProtected.Clear();
+        });
+    }
+
+    /// <summary>
+    /// Sets the folder and the clock used from now on, in place of the running host's. The clock's zone
+    /// gives local dates their offset and its UTC time names files found unreadable.
+    /// </summary>
+    public static void Configure(PrivateDataFolder folder, IWallClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        ArgumentNullException.ThrowIfNull(clock);
+        configuredFolder = folder;
+        configuredClock = clock;
+    }
+
+    /// <summary>The file's full path in the private data folder.</summary>
+    /// <exception cref="ArgumentException">The pair does not make a plain file name.</exception>
+    /// <exception cref="InvalidOperationException">There is no private data folder.</exception>
+    public static string GetPath(SaveInfo saveInfo) => Folder().Combine(saveInfo.FileName);
+
+    /// <summary>
+    /// Writes the record file when <paramref name="data"/> is present and calls back true; calls back
+    /// false, writing nothing, when it is absent or when the file holds a record of a newer game. Errors of
+    /// the file system reach the caller; the previous file is then untouched.
+    /// </summary>
+    public static void SaveData<T>(SaveInfo saveInfo, T? data, Action<bool>? callback = null)
+        where T : class
+    {
+        string path = GetPath(saveInfo);
+        if (data is null)
+        {
+            callback?.Invoke(false);
+            return;
+        }
+
+        if (writeProtected.Contains(saveInfo.FileName))
+        {
+            Logger.LogWarning("The file \"" + saveInfo.FileName + "\" holds a record of a newer version of the game; it is not overwritten.");
+            callback?.Invoke(false);
+            return;
+        }
+
+        WriteReplacing(path, NrbfStringRecord.Encode(ToJson(data)), keepBackup: true);
+        callback?.Invoke(true);
+    }
+
+    /// <summary>
+    /// Reads the record file, falling back to its backup. Calls back (true, record) and returns it when
+    /// one was read; calls back (false, null) and returns null when there is neither. When both are
+    /// unreadable they are moved aside and a default record is written and returned without a callback.
+    /// </summary>
+    /// <exception cref="IOException">The file exists but cannot be opened.</exception>
+    public static T? LoadData<T>(SaveInfo saveInfo, Action<bool, T?>? callback = null)
+        where T : class, new()
+    {
+        SaveLoadOutcome<T> outcome = LoadRecord<T>(saveInfo);
+        switch (outcome.Status)
+        {
+            case SaveLoadStatus.Missing:
+                callback?.Invoke(false, null);
+                return null;
+            case SaveLoadStatus.Reset:
+                return outcome.Data;
+            default:
+                callback?.Invoke(true, outcome.Data);
+                return outcome.Data;
+        }
+    }
+
+    /// <summary>As <see cref="LoadData{T}"/>, telling where the record came from.</summary>
+    /// <exception cref="IOException">The file exists but cannot be opened.</exception>
+    public static SaveLoadOutcome<T> LoadRecord<T>(SaveInfo saveInfo)
+        where T : class, new()
+    {
+        string path = GetPath(saveInfo);
+        string backupPath = path + BackupSuffix;
+        bool mainExists = File.Exists(path);
+        string mainFailure = string.Empty;
+        if (mainExists)
+        {
+            if (TryReadRecord(path, out T? record, out mainFailure))
+            {
+                return Loaded(saveInfo, record, SaveLoadStatus.Loaded);
+            }
+        }
+
+        if (File.Exists(backupPath))
+        {
+            if (TryReadBackup(backupPath, out T? backup, out string backupFailure))
+            {
+                if (mainExists)
+                {
+                    string? movedTo = MoveAside(path);
+                    Logger.LogWarning("The file \"" + saveInfo.FileName + "\" is unreadable (" + mainFailure + "); it was moved to \""
+                                      + movedTo + "\" and its backup is used.");
+                }
+                else
+                {
+                    Logger.LogWarning("The file \"" + saveInfo.FileName + "\" is missing; its backup is used.");
+                }
+
+                return Loaded(saveInfo, backup, SaveLoadStatus.LoadedFromBackup);
+            }
+
+            if (backupFailure.Length > 0)
+            {
+                string? backupMovedTo = MoveAside(backupPath);
+                Logger.LogWarning("The backup \"" + saveInfo.FileName + BackupSuffix + "\" is unreadable (" + backupFailure + "); it was moved to \""
+                                  + backupMovedTo + "\".");
+            }
+        }
+
+        if (!mainExists)
+        {
+            return new SaveLoadOutcome<T>(SaveLoadStatus.Missing, null);
+        }
+
+        string? mainMovedTo = MoveAside(path);
+        Logger.LogWarning("The file \"" + saveInfo.FileName + "\" is unreadable (" + mainFailure + "); it was moved to \""
+                          + mainMovedTo + "\" and a new record starts in its place.");
+        return new SaveLoadOutcome<T>(SaveLoadStatus.Reset, ResetAndReload<T>(saveInfo, path));
+    }
+
+    /// <summary>Writes a record made by <typeparamref name="T"/>'s constructor without arguments.</summary>
+    public static void ResetSaveData<T>(SaveInfo saveInfo)
+        where T : class, new() => SaveData(saveInfo, new T());
+
+    /// <summary>
+    /// Deletes the file together with its backup and any half-written temporary file, so that no earlier
+    /// record comes back at the next load; calls back whether there was a record to delete.
+    /// </summary>
+    public static void DeleteData(SaveInfo saveInfo, Action<bool>? callback = null)
+    {
+        string path = GetPath(saveInfo);
+        bool deleted = DeleteIfPresent(path);
+        deleted |= DeleteIfPresent(path + BackupSuffix);
+        DeleteIfPresent(path + TemporarySuffix);
+        writeProtected.Remove(saveInfo.FileName);
+        callback?.Invoke(deleted);
+    }
+
+    /// <summary>
+    /// Moves an unreadable file aside (see the remarks of the class), for a caller whose load failed with
+    /// an error of the file system; the name it got, or null when there was no file or it could not be moved.
+    /// </summary>
+    public static string? MoveAsideUnreadable(SaveInfo saveInfo)
+    {
+        string path = GetPath(saveInfo);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            string movedTo = MoveAside(path);
+            Logger.LogWarning("The file \"" + saveInfo.FileName + "\" could not be read; it was moved to \"" + movedTo + "\".");
+            return movedTo;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Logger.LogWarning("The file \"" + saveInfo.FileName + "\" could not be read nor moved aside. " + exception.Message);
+            return null;
+        }
+    }
+
+    /// <summary>Whether writes to the file are refused for this run, its record coming from a newer game.</summary>
+    public static bool IsWriteProtected(SaveInfo saveInfo) => writeProtected.Contains(saveInfo.FileName);
+
+    /// <summary>
+    /// Writes the text as the whole file and calls back true; calls back false, writing nothing, for an
+    /// absent or empty text.
+    /// </summary>
+    public static void SaveTextFile(SaveInfo saveInfo, string? text, Action<bool>? callback = null)
+    {
+        string path = GetPath(saveInfo);
+        if (string.IsNullOrEmpty(text))
+        {
+            callback?.Invoke(false);
+            return;
+        }
+
+        WriteReplacing(path, Utf8.GetBytes(text), keepBackup: false);
+        callback?.Invoke(true);
+    }
+
+    /// <summary>Calls back (true, the whole text) when the file exists, otherwise (false, null).</summary>
+    public static void LoadTextFile(SaveInfo saveInfo, Action<bool, string?>? callback = null)
+    {
+        string path = GetPath(saveInfo);
+        if (!File.Exists(path))
+        {
+            callback?.Invoke(false, null);
+            return;
+        }
+
+        callback?.Invoke(true, File.ReadAllText(path, Encoding.UTF8));
+    }
+
+    /// <summary>Whether a record of <paramref name="version"/> comes from a later version of the game than this one.</summary>
+    internal static bool IsNewerThanGame(string? version) =>
+        !string.IsNullOrEmpty(version) && VersionHelper.IsVersionLowerThan(VersionHelper.Version, version);
+
+    private static SaveLoadOutcome<T> Loaded<T>(SaveInfo saveInfo, T? record, SaveLoadStatus status)
+        where T : class
+    {
+        if (record is IVersionedSave versioned && IsNewerThanGame(versioned.SaveVersion))
+        {
+            writeProtected.Add(saveInfo.FileName);
+            Logger.LogWarning("The file \"" + saveInfo.FileName + "\" was written by version " + versioned.SaveVersion + " of the game, newer than "
+                              + VersionHelper.Version + "; it is read but not overwritten.");
+            return new SaveLoadOutcome<T>(SaveLoadStatus.Newer, record);
+        }
+
+        return new SaveLoadOutcome<T>(status, record);
+    }
+
+    // The default record is written and read back once; should that fail too, the default object is used
+    // as it is, so a broken disk never loops.
+    private static T ResetAndReload<T>(SaveInfo saveInfo, string path)
+        where T : class, new()
+    {
+        ResetSaveData<T>(saveInfo);
+        if (TryReadRecord(path, out T? reloaded, out string failure))
+        {
+            return reloaded!;
+        }
+
+        Logger.LogError("The new record written to \"" + saveInfo.FileName + "\" cannot be read back (" + failure + "); it is used from memory.");
+        return new T();
+    }
+
+    // A file that cannot be opened is no proof that it is broken: it is left where it is.
+    private static bool TryReadBackup<T>(string backupPath, out T? record, out string failure)
+        where T : class
+    {
+        try
+        {
+            return TryReadRecord(backupPath, out record, out failure);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Logger.LogWarning("The backup \"" + Path.GetFileName(backupPath) + "\" cannot be opened. " + exception.Message);
+            record = null;
+            failure = string.Empty;
+            return false;
+        }
+    }
+
+    /// <summary>Reads one record file; false, with the reason, when its content is not a record of <typeparamref name="T"/>.</summary>
+    private static bool TryReadRecord<T>(string path, out T? record, out string failure)
+        where T : class
+    {
+        record = null;
+        byte[] data;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        {
+            if (stream.Length > MaxRecordFileBytes)
+            {
+                failure = "the file is " + stream.Length + " bytes long, more than a record file can be";
+                return false;
+            }
+
+            data = new byte[stream.Length];
+            stream.ReadExactly(data);
+        }
+
+        if (!NrbfStringRecord.TryDecode(data, out string json, out failure))
+        {
+            failure = failure.TrimEnd('.');
+            return false;
+        }
+
+        try
+        {
+            record = SaveJson.Deserialize<T>(json);
+        }
+        catch (JsonException exception)
+        {
+            failure = "its JSON text is not a record: " + exception.Message;
+            return false;
+        }
+
+        if (record is null)
+        {
+            failure = "its JSON text holds no record";
+            return false;
+        }
+
+        failure = string.Empty;
+        return true;
+    }
+
+    private static string ToJson(object data)
+    {
+        IWallClock? clock = Clock();
+        TimeZoneInfo zone = clock?.TimeZone ?? TimeZoneInfo.Local;
+        if (writer is null || !ReferenceEquals(writerZone, zone))
+        {
+            writer = JsonSerializer.Create(JsonProfiles.CreateSave(zone));
+            writerZone = zone;
+        }
+
+        var text = new StringWriter(new StringBuilder(4096), CultureInfo.InvariantCulture);
+        writer.Serialize(text, data);
+        return text.ToString();
+    }
+
+    /// <summary>
+    /// Writes the bytes to the temporary file beside <paramref name="path"/>, flushes them to the disk and
+    /// renames the temporary file over the target in one step, keeping the replaced file as the backup
+    /// when asked. The first write has nothing to replace and simply renames.
+    /// </summary>
+    private static void WriteReplacing(string path, byte[] bytes, bool keepBackup)
+    {
+        Folder().EnsureCreated();
+        string temporary = path + TemporarySuffix;
+        try
+        {
+            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            if (keepBackup && File.Exists(path))
+            {
+                File.Replace(temporary, path, path + BackupSuffix, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(temporary, path, overwrite: true);
+            }
+        }
+        catch
+        {
+            TryDelete(temporary);
+            throw;
+        }
+    }
+
+    /// <summary>Renames the file to its name, the corrupt mark and the UTC time; a number follows when that name is taken.</summary>
+    private static string MoveAside(string path)
+    {
+        string stamp = (Clock() ?? throw NoClock()).UtcNow.ToString(CorruptTimeFormat, CultureInfo.InvariantCulture);
+        string target = path + CorruptMark + stamp;
+        for (int attempt = 1; File.Exists(target) || Directory.Exists(target); attempt++)
+        {
+            target = path + CorruptMark + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+        }
+
+        File.Move(path, target);
+        return Path.GetFileName(target);
+    }
+
+    private static bool DeleteIfPresent(string path)
+    {
+        if (!File.Exists(path))
+        {
+            return false;
+        }
+
+        File.Delete(path);
+        return true;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            // The write's own failure is the one worth reporting.
+        }
+    }
+
+    private static PrivateDataFolder Folder() =>
+        configuredFolder ?? GameHost.Current?.Services.Get<PrivateDataFolder>()
+        ?? throw new InvalidOperationException("There is no private data folder: configure the save files or install the engine services on the host.");
+
+    private static IWallClock? Clock() => configuredClock ?? GameHost.Current?.WallClock;
+
+    private static InvalidOperationException NoClock() =>
+        new("There is no wall clock: configure the save files or run a host.");
+}

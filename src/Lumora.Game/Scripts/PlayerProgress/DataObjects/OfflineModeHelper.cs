@@ -1,0 +1,50 @@
+using Lumora.Engine.Assets;
+using Lumora.Engine.Hosting;
+using Lumora.Engine.Storage;
+
+namespace Lumora.Game.PlayerProgress.DataObjects;
+
+/// <summary>
+/// The game runs offline: sign-in stays idle and the data relationship comes from a text resource that
+/// ships with the game. Also holds two one-time flags kept in the stored preferences.
+/// </summary>
+public static class OfflineModeHelper
+{
+    /// <summary>The name of the text resource holding the local data relationship.</summary>
+    public const string localDataRelationship = "LocalDataRelationship";
+
+    public const int maxStageAllowedOffline = 6;
+
+    /// <summary>Where text resources live in the content.</summary>
+    internal const string ResourceFolder = "resources/";
+
+    private const string HasBeatMaxStageKey = "hasBeatMaxStage";
+    private const string HasSelectedUsernameKey = "hasSelectedUsername";
+
+    /// <summary>Always true: the login manager and the data formatter take their offline branch.</summary>
+    public static bool IsOfflineMode() => true;
+
+    /// <summary>The text of the local data relationship; null, with an error logged, when it is missing.</summary>
+    public static string? LoadLocalDataRelationship()
+    {
+        ContentCatalogue? catalogue = GameHost.Current?.Services.Get<ContentCatalogue>();
+        string key = ResourceFolder + localDataRelationship;
+        if (catalogue is null || !catalogue.Exists(key))
+        {
+            Logger.LogError("Local JSON file not found in Resources folder");
+            return null;
+        }
+
+        return catalogue.ReadText(key);
+    }
+
+    public static bool HasBeatMaxAllowedStageOffline() => Preferences()?.GetInt(HasBeatMaxStageKey) is int value && value != 0;
+
+    public static void BeatMaxAllowedStageOffline() => Preferences()?.SetInt(HasBeatMaxStageKey, 1);
+
+    public static bool HasSelectedUsername() => Preferences()?.GetInt(HasSelectedUsernameKey) is int value && value != 0;
+
+    public static void SelectedUsername() => Preferences()?.SetInt(HasSelectedUsernameKey, 1);
+
+    private static StoredPreferences? Preferences() => GameHost.Current?.Services.Get<StoredPreferences>();
+}

@@ -1,0 +1,60 @@
+using Lumora.Game.Managers;
+using Lumora.Game.Scenes;
+using Lumora.Game.Stage.Initializer;
+using Lumora.Game.Utils;
+
+namespace Lumora.Game.Stage;
+
+/// <summary>
+/// The run-wide entry to stage play: loads a mode's stage scene, lets the mode's initializer set the stage
+/// up once it is there, and runs the mode's finalizer exactly once when the stage is left. Its object lives
+/// for the whole run.
+/// </summary>
+public sealed class StageLoadManager : LocalSingleton<StageLoadManager>
+{
+    private readonly string homeMenuScene = SceneNames.HomeMenu;
+    private IStageInitializer? stageInitializer;
+    private IStageFinalizer? stageFinalizer;
+    private int currentRewardsMultiplier = 1;
+
+    public string HomeMenuScene => homeMenuScene;
+
+    /// <summary>The factor every goal reward of the stage is multiplied by (2 after the double-rewards action).</summary>
+    public int CurrentRewardsMultiplier
+    {
+        get => currentRewardsMultiplier;
+        set => currentRewardsMultiplier = value;
+    }
+
+    /// <summary>
+    /// Keeps the pair, resets the multiplier and loads the initializer's scene; the initializer sets the
+    /// stage up once the scene has loaded. Returns at once.
+    /// </summary>
+    public void LoadStage(IStageInitializer initializer, IStageFinalizer? finalizer)
+    {
+        ArgumentNullException.ThrowIfNull(initializer);
+        stageInitializer = initializer;
+        stageFinalizer = finalizer;
+        currentRewardsMultiplier = 1;
+        SceneLoader.Instance!.LoadScene(initializer.GetStageScene(), initializer.InitializeStage);
+    }
+
+    /// <summary>Runs the held finalizer, if any, and forgets the pair; a second call does nothing.</summary>
+    public void FinalizeCurrentStage()
+    {
+        var finalizer = stageFinalizer;
+        stageInitializer = null;
+        stageFinalizer = null;
+        finalizer?.FinalizeStage();
+    }
+
+    /// <summary>Finalizes the stage and goes home.</summary>
+    public void ReturnToHomeMenu()
+    {
+        FinalizeCurrentStage();
+        ReturnToHomeMenu(null);
+    }
+
+    /// <summary>Loads the home scene and then runs the callback; does not finalize.</summary>
+    public void ReturnToHomeMenu(Action? onFinishStageLoad) => SceneLoader.Instance!.LoadScene(homeMenuScene, onFinishStageLoad);
+}
