@@ -339,13 +339,15 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     [Fact]
-    public void MovingAsideAfterAnOpenError_KeepsTheFileUnderItsCorruptName()
+    public void MovingAsideAfterAnOpenError_KeepsTheFileUnderItsUnreadableName()
     {
+        const string unreadableStamp = ".unreadable-20260101T120000Z";
         Assert.Null(SaveManager.MoveAsideUnreadable(Save));
         File.WriteAllBytes(SavePath, [7]);
 
-        Assert.Equal("tarnwick_Lumora.dat" + CorruptStamp, SaveManager.MoveAsideUnreadable(Save));
-        Assert.Equal([7], File.ReadAllBytes(SavePath + CorruptStamp));
+        Assert.Equal("tarnwick_Lumora.dat" + unreadableStamp, SaveManager.MoveAsideUnreadable(Save));
+        Assert.Equal([7], File.ReadAllBytes(SavePath + unreadableStamp));
+        Assert.True(driver.LogContains("could not be read; it was moved to \"tarnwick_Lumora.dat" + unreadableStamp));
     }
 
     [Fact]

@@ -45,6 +45,9 @@ public static class SaveManager
     /// <summary>The mark between a file's name and the UTC time at which it was found unreadable.</summary>
     public const string CorruptMark = ".corrupt-";
 
+    /// <summary>The mark between a file's name and the UTC time at which it could not even be opened.</summary>
+    public const string UnreadableMark = ".unreadable-";
+
     /// <summary>
     /// The largest record file read. A long-time player's save is a few hundred kilobytes; anything far
     /// beyond is not a save, and reading it whole could exhaust the memory.
@@ -220,8 +223,10 @@ public static class SaveManager
     }
 
     /// <summary>
-    /// Moves an unreadable file aside (see the remarks of the class), for a caller whose load failed with
-    /// an error of the file system; the name it got, or null when there was no file or it could not be moved.
+    /// For a caller whose load failed with an error of the file system: renames the file to
+    /// "file.unreadable-&lt;UTC time&gt;" with an error, and returns the new name. When there is no file it
+    /// returns null; when the file cannot be moved it returns null and refuses writes to it for the rest of
+    /// the run, so the record nobody could read is not overwritten by a new one.
     /// </summary>
     public static string? MoveAsideUnreadable(SaveInfo saveInfo)
     {
@@ -233,13 +238,14 @@ public static class SaveManager
 
         try
         {
-            string movedTo = MoveAside(path);
-            Logger.LogWarning("The file \"" + saveInfo.FileName + "\" could not be read; it was moved to \"" + movedTo + "\".");
+            string movedTo = MoveAside(path, UnreadableMark);
+            Logger.LogError("The file \"" + saveInfo.FileName + "\" could not be read; it was moved to \"" + movedTo + "\".");
             return movedTo;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Logger.LogWarning("The file \"" + saveInfo.FileName + "\" could not be read nor moved aside. " + exception.Message);
+            writeProtected.Add(saveInfo.FileName);
+            Logger.LogError("The file \"" + saveInfo.FileName + "\" could not be read nor moved aside; it is not written this run. " + exception.Message);
             return null;
         }
     }
@@ -420,13 +426,13 @@ public static class SaveManager
     }
 
     /// <summary>Renames the file to its name, the corrupt mark and the UTC time; a number follows when that name is taken.</summary>
-    private static string MoveAside(string path)
+    private static string MoveAside(string path, string mark = CorruptMark)
     {
         string stamp = (Clock() ?? throw NoClock()).UtcNow.ToString(CorruptTimeFormat, CultureInfo.InvariantCulture);
-        string target = path + CorruptMark + stamp;
+        string target = path + mark + stamp;
         for (int attempt = 1; File.Exists(target) || Directory.Exists(target); attempt++)
         {
-            target = path + CorruptMark + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
+            target = path + mark + stamp + "-" + attempt.ToString(CultureInfo.InvariantCulture);
         }
 
         File.Move(path, target);

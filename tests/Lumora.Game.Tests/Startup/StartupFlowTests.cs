@@ -1,0 +1,144 @@
+using Lumora.Engine.Analytics;
+using Lumora.Engine.Testing;
+using Lumora.Game.Firebase;
+using Lumora.Game.Managers;
+using Lumora.Game.PlayerProgress.DataObjects;
+using Lumora.Game.Scenes;
+using Lumora.Game.Tests.PlayerProgress;
+using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
+
+namespace Lumora.Game.Tests.Startup;
+
+/// <summary>The whole start of the game on the shipped content: splash, start scene, start-up, first real scene.</summary>
+[Collection("Engine")]
+public sealed class StartupFlowTests : IDisposable
+{
+    // Splash, start scene, start-up delay and every manager, the minimum stay and the scene load fit well inside.
+    private const int StartTicks = 60 * 30;
+
+    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
+
+    public void Dispose() => driver.Dispose();
+
+    private string SavePath => SaveManager.GetPath(SaveManager.playerData_SaveInfo);
+
+    private string[] EventNames() =>
+        Array.ConvertAll(Assert.IsType<LocalAnalyticsSink>(driver.Host.Services.Get<IAnalyticsSink>()).RecentEvents(), e => e.Name);
+
+    private void StartGame()
+    {
+        GameSetup.Configure(driver.Host);
+        GameSetup.LoadFirstScene(driver.Host);
+    }
+
+    private void RunUntilScene(string name) =>
+        driver.TickUntil(() => driver.Scenes.ActiveScene.Name == name, StartTicks);
+
+    private void RunUntilStartUpDone()
+    {
+        var done = false;
+        StartupManager.OnAllManagersInitialized += () => done = true;
+        driver.TickUntil(() => done, StartTicks);
+    }
+
+    private static GameData ReturningPlayer()
+    {
+        var data = SaveFixtures.Populated();
+        data.saveVersion = Lumora.VersionHelper.Version;
+        data.gameDatabase.GameData["InitialAvatarSelected"] = 0;
+        return data;
+    }
+
+    [Fact]
+    public void AFirstStart_RunsEveryManager_AndOpensThePrologueTrivia()
+    {
+        StartGame();
+
+        RunUntilScene(SceneNames.Trivia);
+
+        var events = EventNames();
+        Assert.Equal([FirebaseConstants.LOADINGSTART, FirebaseConstants.LOADINGFINISH], events);
+        Assert.True(driver.LogContains("Failed to load save file. Creating new save file."));
+        Assert.True(driver.LogContains("DailyTriviaManager initialized successfully."));
+        Assert.True(GameManager.Instance!.CanSave);
+    }
+
+    [Fact]
+    public void AReturningPlayerWhoChoseAnAvatar_StartsInTheHomeMenu_WithTheSavedProgress()
+    {
+        SaveManager.SaveData(SaveManager.playerData_SaveInfo, ReturningPlayer());
+        StartGame();
+
+        RunUntilScene(SceneNames.HomeMenu);
+
+        Assert.False(driver.LogContains("Failed to load save file"));
+        Assert.Equal(321, Progress.SaveState!.totalAnsweredQuestions);
+        Assert.Equal(0, Assert.Contains("InitialAvatarSelected", Progress.SaveState.gameDatabase.GameData));
+        Assert.True(GameManager.IsLoadingFinished);
+    }
+
+    [Fact]
+    public void ASaveOlderThanTheOldestSupportedVersion_IsDeleted_AndANewGameStarts()
+    {
+        var old = ReturningPlayer();
+        old.saveVersion = "0.3.9";
+        SaveManager.SaveData(SaveManager.playerData_SaveInfo, old);
+        StartGame();
+
+        RunUntilScene(SceneNames.Trivia);
+
+        Assert.False(File.Exists(SavePath));
+        Assert.Equal(0, Progress.SaveState!.totalAnsweredQuestions);
+    }
+
+    [Fact]
+    public void AnUnreadableSave_IsKeptAside_AndANewGameStarts()
+    {
+        File.WriteAllBytes(SavePath, [0x00, 0x01, 0x02, 0x03, 0x04, 0x05, 0x06, 0x07]);
+        StartGame();
+
+        RunUntilScene(SceneNames.Trivia);
+
+        var keptAside = Directory.GetFiles(driver.DataDirectory, "tarnwick_Lumora*").Where(f => f != SavePath).ToArray();
+        Assert.Single(keptAside);
+        Assert.Equal([0x00, 0x01, 0x02, 0x03, 0x04, 0x05, 0x06, 0x07], File.ReadAllBytes(keptAside[0]));
+    }
+
+    [Fact]
+    public void APauseDuringStartUp_WritesNothing_SoTheSavedProgressSurvives()
+    {
+        SaveManager.SaveData(SaveManager.playerData_SaveInfo, ReturningPlayer());
+        var before = File.ReadAllBytes(SavePath);
+        StartGame();
+        driver.TickUntil(() => driver.Scenes.ActiveScene.Name == SceneNames.Login, StartTicks);
+
+        driver.Pause();
+        driver.Tick();
+        driver.Quit();
+        driver.Tick();
+
+        Assert.True(driver.LogContains("The game is still starting up; nothing is saved yet."));
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+    }
+
+    [Fact]
+    public void AfterStartUp_APauseSaves_AResumeDoesNot_AndQuittingSavesAgain()
+    {
+        StartGame();
+        RunUntilStartUpDone();
+        Assert.False(File.Exists(SavePath));
+
+        driver.Pause();
+        driver.Tick();
+        Assert.True(SaveManager.LoadData<GameData>(SaveManager.playerData_SaveInfo)!.hasSaveData);
+
+        SaveManager.DeleteData(SaveManager.playerData_SaveInfo);
+        driver.Resume();
+        driver.Tick(5);
+        Assert.False(File.Exists(SavePath));
+
+        driver.Quit();
+        driver.Tick();
+        Assert.True(File.Exists(SavePath));
+    }
+}
