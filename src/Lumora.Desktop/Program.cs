@@ -1,5 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Lumora.Desktop.Raylib;
+using Lumora.Engine.Assets;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Net;
@@ -32,14 +34,58 @@ public static class Program
         EngineLog.Sink = logFile.Write;
 
         var clock = new SystemWallClock();
-        var host = new GameHost(new HostOptions { WallClock = clock });
-        EngineServices.Install(host, new EngineServicesOptions
+        GameHost CreateHost()
         {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            DataDirectory = dataDirectory,
-            Seed = (ulong)clock.UtcNow.Ticks,
-            LogDirectory = logDirectory,
-        });
+            var created = new GameHost(new HostOptions { WallClock = clock });
+            EngineServices.Install(created, new EngineServicesOptions
+            {
+                ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+                DataDirectory = dataDirectory,
+                Seed = (ulong)clock.UtcNow.Ticks,
+                LogDirectory = logDirectory,
+            });
+            GameSetup.Configure(created);
+            return created;
+        }
+
+        GameHost host;
+        RasterizedFonts? fonts = null;
+        if (options.Headless)
+        {
+            host = CreateHost();
+        }
+        else
+        {
+            // Opening the window and reading the content both take a while; the window must open on this
+            // thread, so the content is read on another meanwhile. Nothing ticks until both are done.
+            GameHost? loaded = null;
+            Exception? failure = null;
+            var loader = new Thread(() =>
+            {
+                try
+                {
+                    loaded = CreateHost();
+                    fonts = RaylibFonts.Rasterize(loaded.Services.Require<ContentCatalogue>());
+                }
+                catch (Exception exception)
+                {
+                    failure = exception;
+                }
+            }) { Name = "Content loader" };
+            loader.Start();
+            WindowRunner.OpenWindow();
+            loader.Join();
+            if (failure is not null)
+            {
+                EngineLog.Exception(failure, "Start-up");
+                Console.Error.WriteLine(failure);
+                WindowRunner.CloseWindow();
+                return 1;
+            }
+
+            host = loaded!;
+        }
+
         using var http = new HttpClientTransport(host);
         host.Services.Set<IHttpTransport>(http);
         host.Services.Set<IUrlOpener>(new XdgUrlOpener());
@@ -56,7 +102,6 @@ public static class Program
 
         try
         {
-            GameSetup.Configure(host);
             RunStatistics statistics;
             if (options.Headless)
             {
@@ -65,7 +110,7 @@ public static class Program
             }
             else
             {
-                statistics = new WindowRunner(host) { AfterTick = logFile.Flush }
+                statistics = new WindowRunner(host) { AfterTick = logFile.Flush, Fonts = fonts }
                     .Run(options.Frames, options.ScreenshotPath, started, GameSetup.LoadFirstScene);
             }
 

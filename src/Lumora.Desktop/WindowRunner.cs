@@ -38,10 +38,14 @@ internal sealed class WindowRunner
         this.host = host;
     }
 
+    /// <summary>Fonts rasterised while the window opened; when absent they are made at the start of the run.</summary>
+    public RasterizedFonts? Fonts { get; init; }
+
     /// <summary>Called after each tick (the log file flushes here).</summary>
     public Action? AfterTick { get; init; }
 
-    public RunStatistics Run(int? frames, string? screenshotPath, long startTimestamp, Action<GameHost> startGame)
+    /// <summary>Opens the window on the calling thread, which must be the one that runs the game.</summary>
+    public static void OpenWindow()
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
@@ -51,11 +55,23 @@ internal sealed class WindowRunner
 
         // Esc is the back action, never the way out; the close button quits.
         SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>Closes a window opened by <see cref="OpenWindow"/> when the game cannot start.</summary>
+    public static void CloseWindow() => Raylib_cs.Raylib.CloseWindow();
+
+    public RunStatistics Run(int? frames, string? screenshotPath, long startTimestamp, Action<GameHost> startGame)
+    {
+        if (!IsWindowReady())
+        {
+            OpenWindow();
+        }
+
         var target = LoadRenderTexture((int)CanvasSize.X, (int)CanvasSize.Y);
         SetTextureFilter(target.Texture, TextureFilter.Bilinear);
 
         var catalogue = host.Services.Require<ContentCatalogue>();
-        var fonts = new RaylibFonts(catalogue);
+        var fonts = Fonts is { } rasterized ? new RaylibFonts(rasterized) : new RaylibFonts(catalogue);
         var renderer = new RaylibRenderer(catalogue, fonts, CanvasSize.Y);
         var audio = new RaylibAudio(catalogue);
         host.Services.Set<IFontMetrics>(fonts);

@@ -17,22 +17,65 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     // Glyphs are rasterised once at this size and scaled; large enough for the 1080-wide canvas.
     private const int BaseSize = 96;
 
+    // Space around each glyph in the atlas, so bilinear filtering never bleeds a neighbour in.
+    private const int GlyphPadding = 4;
+
     private readonly Dictionary<string, Font> fonts = new(StringComparer.Ordinal);
     private readonly Dictionary<(string, int), float> advances = new();
-    private readonly int[] codepoints;
-
+    /// <summary>Rasterises and uploads the fonts at once; needs the window's graphics context.</summary>
     public RaylibFonts(ContentCatalogue catalogue)
+        : this(Rasterize(catalogue))
     {
-        codepoints = CollectCodepoints(catalogue);
+    }
+
+    /// <summary>Uploads fonts rasterised earlier, on any thread, by <see cref="Rasterize"/>.</summary>
+    public RaylibFonts(RasterizedFonts rasterized)
+    {
+        foreach (var (key, glyphs, atlas) in rasterized.Fonts)
+        {
+            var font = glyphs;
+            font.Texture = LoadTextureFromImage(atlas);
+            UnloadImage(atlas);
+            SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+            fonts[key] = font;
+        }
+    }
+
+    /// <summary>
+    /// Reads the font files and lays out their glyph atlases in memory. Touches no graphics state, so it can
+    /// run while the window is still opening; what it made is owned by the <see cref="RaylibFonts"/> built on it.
+    /// </summary>
+    public static unsafe RasterizedFonts Rasterize(ContentCatalogue catalogue)
+    {
+        var codepoints = CollectCodepoints(catalogue);
+        var made = new List<(string, Font, Raylib_cs.Image)>();
         foreach (var key in new[] { RegularKey, BoldKey })
         {
-            if (catalogue.Resolve(key) is { } resolved)
+            if (catalogue.Resolve(key) is not { } resolved)
             {
-                var font = LoadFontEx(Path.Combine(catalogue.RootDirectory, resolved), BaseSize, codepoints, codepoints.Length);
-                SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                fonts[key] = font;
+                continue;
             }
+
+            var file = File.ReadAllBytes(Path.Combine(catalogue.RootDirectory, resolved));
+            var font = new Font { BaseSize = BaseSize, GlyphCount = codepoints.Length, GlyphPadding = GlyphPadding };
+            fixed (byte* data = file)
+            fixed (int* wanted = codepoints)
+            {
+                font.Glyphs = LoadFontData(data, file.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+            }
+
+            if (font.Glyphs == null)
+            {
+                continue;
+            }
+
+            Rectangle* recs;
+            var atlas = GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
+            font.Recs = recs;
+            made.Add((key, font, atlas));
         }
+
+        return new RasterizedFonts(made);
     }
 
     public Font Get(string? fontKey, bool bold)
@@ -101,3 +144,6 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         return [.. set];
     }
 }
+
+/// <summary>Glyph atlases laid out in memory, waiting to be uploaded by <see cref="RaylibFonts"/>.</summary>
+internal sealed record RasterizedFonts(IReadOnlyList<(string Key, Font Glyphs, Raylib_cs.Image Atlas)> Fonts);
