@@ -54,17 +54,18 @@ def main():
                 px = pixels[y][x]
                 for i, c in enumerate((255, 244, 214)):
                     px[i] += (c - px[i]) * glow
-    # A crescent: a bright disc with a second disc of sky colour cut out of it.
+    # A crescent: a bright disc with a second disc cut out of it, through which the sky shows.
     mx, my, mr = WIDTH * 0.74, HEIGHT * 0.16, 46
     for y in range(int(my - mr - 30), int(my + mr + 30)):
         for x in range(int(mx - mr - 30), int(mx + mr + 30)):
             d = math.hypot(x - mx, y - my)
             cut = math.hypot(x - (mx + 22), y - (my - 12))
             px = pixels[y][x]
-            halo = max(0.0, 1 - (d - mr) / 30) * 0.25 if d > mr else 0.0
-            lit = 1.0 if d <= mr and cut > mr * 0.9 else 0.0
-            edge = min(1.0, max(0.0, mr + 1 - d)) * min(1.0, max(0.0, cut - mr * 0.9))
-            k = max(halo, lit * edge)
+            # Soft edges on both discs; the cut keeps a faint glow, the moon's unlit side.
+            disc = min(1.0, max(0.0, mr + 0.5 - d))
+            lit = disc * min(1.0, max(0.0, cut - mr * 0.9 + 0.5))
+            halo = max(0.0, 1 - max(0.0, d - mr) / 30) * (0.25 - 0.15 * disc)
+            k = max(halo, lit)
             for i, c in enumerate((255, 238, 196)):
                 px[i] += (c - px[i]) * k
     raw = b"".join(b"\x00" + bytes(int(max(0, min(255, round(v)))) for px in row for v in px) for row in pixels)

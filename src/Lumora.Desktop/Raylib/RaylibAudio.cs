@@ -8,14 +8,18 @@ namespace Lumora.Desktop.Raylib;
 
 /// <summary>
 /// Voices on Raylib's audio device: a voice's main clip is a music stream, its one-shots are aliases of a
-/// loaded sound. Without an audio device (as on CI) every call is accepted and nothing sounds.
+/// loaded sound that follow the voice's gain, pause and stop. Gains arrive already mixed by the engine
+/// (the source's fade volume times its mixer group chain, which the settings' volumes set), so a group's
+/// level reaches the speaker without this backend knowing the mixer. Without an audio device (as on CI)
+/// every call is accepted and nothing sounds.
 /// </summary>
 internal sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly ContentCatalogue catalogue;
     private readonly Dictionary<int, Voice> voices = new();
     private readonly Dictionary<string, Sound?> sounds = new(StringComparer.Ordinal);
-    private readonly List<Sound> aliases = new();
+    private readonly List<OneShot> oneShots = new();
+    private readonly HashSet<string> reportedClips = new(StringComparer.Ordinal);
     private int nextVoice = 1;
 
     public RaylibAudio(ContentCatalogue catalogue)
@@ -70,14 +74,22 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             state.Music = null;
         }
 
-        if (catalogue.Resolve(clip) is { } resolved)
+        if (PathOf(clip) is not { } path)
         {
-            var music = LoadMusicStream(Path.Combine(catalogue.RootDirectory, resolved));
-            music.Looping = loop;
-            SetMusicVolume(music, gain);
-            PlayMusicStream(music);
-            state.Music = music;
+            return;
         }
+
+        var music = LoadMusicStream(path);
+        if (!IsMusicValid(music))
+        {
+            Report(clip, "cannot be played as music");
+            return;
+        }
+
+        music.Looping = loop;
+        SetMusicVolume(music, gain);
+        PlayMusicStream(music);
+        state.Music = music;
     }
 
     public void Stop(int voice)
@@ -88,38 +100,85 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         }
 
         state.Active = false;
+        state.Paused = false;
         if (state.Music is { } music)
         {
             StopMusicStream(music);
+        }
+
+        for (var i = oneShots.Count - 1; i >= 0; i--)
+        {
+            if (oneShots[i].Voice == voice)
+            {
+                StopSound(oneShots[i].Alias);
+                UnloadSoundAlias(oneShots[i].Alias);
+                oneShots.RemoveAt(i);
+            }
         }
     }
 
     public void Pause(int voice)
     {
-        if (voices.TryGetValue(voice, out var state) && state.Music is { } music)
+        if (!voices.TryGetValue(voice, out var state) || state.Paused)
         {
-            state.Paused = true;
+            return;
+        }
+
+        state.Paused = true;
+        if (state.Music is { } music)
+        {
             PauseMusicStream(music);
+        }
+
+        foreach (var shot in oneShots)
+        {
+            if (shot.Voice == voice)
+            {
+                PauseSound(shot.Alias);
+            }
         }
     }
 
     public void Resume(int voice)
     {
-        if (voices.TryGetValue(voice, out var state) && state.Music is { } music)
+        if (!voices.TryGetValue(voice, out var state) || !state.Paused)
         {
-            state.Paused = false;
+            return;
+        }
+
+        state.Paused = false;
+        if (state.Music is { } music)
+        {
             ResumeMusicStream(music);
+        }
+
+        foreach (var shot in oneShots)
+        {
+            if (shot.Voice == voice)
+            {
+                ResumeSound(shot.Alias);
+            }
         }
     }
 
     public void SetGain(int voice, float gain)
     {
-        if (voices.TryGetValue(voice, out var state))
+        if (!voices.TryGetValue(voice, out var state))
         {
-            state.Gain = gain;
-            if (state.Music is { } music)
+            return;
+        }
+
+        state.Gain = gain;
+        if (state.Music is { } music)
+        {
+            SetMusicVolume(music, gain);
+        }
+
+        foreach (var shot in oneShots)
+        {
+            if (shot.Voice == voice)
             {
-                SetMusicVolume(music, gain);
+                SetSoundVolume(shot.Alias, gain * shot.Scale);
             }
         }
     }
@@ -147,7 +206,12 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         var alias = LoadSoundAlias(sound);
         SetSoundVolume(alias, state.Gain * volumeScale);
         PlaySound(alias);
-        aliases.Add(alias);
+        if (state.Paused)
+        {
+            PauseSound(alias);
+        }
+
+        oneShots.Add(new OneShot(voice, alias, volumeScale));
     }
 
     public bool IsVoiceActive(int voice)
@@ -165,7 +229,7 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
         return state.Active;
     }
 
-    /// <summary>Feeds the music streams and frees the one-shot aliases that finished; once per drawn frame.</summary>
+    /// <summary>Feeds the music streams and frees the one-shots that finished; once per drawn frame.</summary>
     public void Update()
     {
         if (!IsAvailable)
@@ -181,12 +245,13 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             }
         }
 
-        for (var i = aliases.Count - 1; i >= 0; i--)
+        for (var i = oneShots.Count - 1; i >= 0; i--)
         {
-            if (!IsSoundPlaying(aliases[i]))
+            var shot = oneShots[i];
+            if (!IsSoundPlaying(shot.Alias) && !(voices.TryGetValue(shot.Voice, out var owner) && owner.Paused))
             {
-                UnloadSoundAlias(aliases[i]);
-                aliases.RemoveAt(i);
+                UnloadSoundAlias(shot.Alias);
+                oneShots.RemoveAt(i);
             }
         }
     }
@@ -198,11 +263,12 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
             ReleaseVoice(voice);
         }
 
-        foreach (var alias in aliases)
+        foreach (var shot in oneShots)
         {
-            UnloadSoundAlias(alias);
+            UnloadSoundAlias(shot.Alias);
         }
 
+        oneShots.Clear();
         foreach (var sound in sounds.Values)
         {
             if (sound is { } loaded)
@@ -221,12 +287,55 @@ internal sealed class RaylibAudio : IAudioBackend, IDisposable
     {
         if (!sounds.TryGetValue(clip, out var sound))
         {
-            sound = catalogue.Resolve(clip) is { } resolved ? LoadSound(Path.Combine(catalogue.RootDirectory, resolved)) : null;
+            sound = null;
+            if (PathOf(clip) is { } path)
+            {
+                var loaded = LoadSound(path);
+                if (IsSoundValid(loaded))
+                {
+                    sound = loaded;
+                }
+                else
+                {
+                    Report(clip, "cannot be played as a sound");
+                }
+            }
+
             sounds[clip] = sound;
         }
 
         return sound;
     }
+
+    private string? PathOf(string clip)
+    {
+        try
+        {
+            if (catalogue.Resolve(clip) is { } resolved)
+            {
+                return Path.Combine(catalogue.RootDirectory, resolved);
+            }
+        }
+        catch (ContentKeyException)
+        {
+            Report(clip, "is not a content key");
+            return null;
+        }
+
+        Report(clip, "is not in the content");
+        return null;
+    }
+
+    // Once per clip, so a missing file named by a button does not flood the log on every press.
+    private void Report(string clip, string problem)
+    {
+        if (reportedClips.Add(clip))
+        {
+            EngineLog.Warning("The clip \"" + clip + "\" " + problem + "; it stays silent.");
+        }
+    }
+
+    private readonly record struct OneShot(int Voice, Sound Alias, float Scale);
 
     private sealed class Voice
     {

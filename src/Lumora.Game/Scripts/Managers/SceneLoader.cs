@@ -43,10 +43,20 @@ public sealed class SceneLoader : PersistentSingleton<SceneLoader>
     /// <summary>True from a call to <see cref="LoadScene"/> until its load has ended (or any of several running loads).</summary>
     public bool IsLoadingScene => loadsRunning > 0;
 
-    /// <summary>Starts loading the scene and returns at once; <paramref name="onFinishSceneLoad"/> runs once it has loaded.</summary>
+    /// <summary>
+    /// Starts loading the scene and returns at once; <paramref name="onFinishSceneLoad"/> runs once it has
+    /// loaded, after <see cref="OnSceneLoadEnd"/> and before the overlay is hidden.
+    /// </summary>
+    /// <exception cref="KeyNotFoundException">No scene of that name exists. Refused here, before the overlay
+    /// goes up, since a load that fails later would leave the overlay and <see cref="IsLoadingScene"/> up for good.</exception>
     public void LoadScene(string sceneName, Action? onFinishSceneLoad = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(sceneName);
+        if (!GameHost.Current!.Scenes.IsRegistered(sceneName))
+        {
+            throw new KeyNotFoundException("The scene \"" + sceneName + "\" is not registered.");
+        }
+
         loadsRunning++;
         StartRoutine(LoadSceneRoutine(sceneName, onFinishSceneLoad));
     }

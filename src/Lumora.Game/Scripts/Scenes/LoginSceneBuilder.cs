@@ -51,7 +51,7 @@ public static class LoginSceneBuilder
             startupManager._managers.Add(FindManager(scene, name));
         }
 
-        scene.Add(new SceneObject("StartScreen")).AddComponent(new StartScreenHandler());
+        StartScreenBuilder.Build(scene);
 
         var monitor = scene.Add(new SceneObject("GameHealthMonitor"));
         var profiler = monitor.AddComponent(new PerformanceProfiler());
@@ -74,7 +74,9 @@ public static class LoginSceneBuilder
         BuildLoadingOverlay(scene);
         scene.Add(new SceneObject("ServerTimeManager")).AddComponent(new ServerTimeManager());
         scene.Add(new SceneObject("LoginManager")).AddComponent(new LoginManager());
+        scene.Add(new SceneObject("ProjectAssetsDatabase")).AddComponent(AssetTables.ProjectAssetsDatabase.FromLibrary(library));
         scene.Add(new SceneObject("SettingsManager")).AddComponent(new SettingsManager());
+        Lumora.Audio.AudioSetup.BuildRunAudio(scene, library);
 
         // The managers below are plain singletons; their common root keeps them for the whole run, since
         // saves made in later scenes snapshot them.
@@ -82,7 +84,12 @@ public static class LoginSceneBuilder
         managers.DontDestroyOnLoad();
         managers.AddComponent(new StageLoadManager());
         managers.AddComponent(new DatabaseManager());
-        managers.AddComponent(new CurrencyManager { playerLevelXPDatabase = library.Resolve(settings.playerLevelXPDatabase) });
+        managers.AddComponent(new CurrencyManager
+        {
+            playerLevelXPDatabase = library.Resolve(settings.playerLevelXPDatabase),
+            currenciesData = CurrenciesDataSO.Load(library),
+            gameModeCostDatabase = library.Get<GameModeCostDatabaseSO>(GameModeCostDatabaseSO.RecordName),
+        });
         managers.AddComponent(new AchievementManager());
         managers.AddComponent(new DailyMissionsManager());
         managers.AddComponent(new DailyRewardsManager());
@@ -94,23 +101,7 @@ public static class LoginSceneBuilder
         managers.AddComponent(new GameTimeTracker());
     }
 
-    private static void BuildLoadingOverlay(Scene scene)
-    {
-        var overlay = scene.Add(new SceneObject("LoadingUI"));
-        overlay.AddComponent(new RectTransform());
-        overlay.AddComponent(new Canvas { SortOrder = 1000 });
-        overlay.AddComponent(new CanvasScaler { MatchWidthOrHeight = 1f });
-
-        var blocker = new SceneObject("Blocker", overlay);
-        var blockerRect = blocker.AddComponent(new RectTransform());
-        blockerRect.AnchorMin = default;
-        blockerRect.AnchorMax = new System.Numerics.Vector2(1f, 1f);
-        blocker.AddComponent(new Image { Color = new Lumora.Engine.Graphics.Color(0.04f, 0.03f, 0.12f, 0.6f) });
-
-        var spinner = new SceneObject("Spinner", overlay);
-        spinner.AddComponent(new RectTransform { SizeDelta = new System.Numerics.Vector2(160f, 160f) });
-        overlay.AddComponent(new LoadingUI { blockerBackground = blocker, spinner = spinner });
-    }
+    private static void BuildLoadingOverlay(Scene scene) => LoadingUIBuilder.Build(scene);
 
     // The manager of that class name among the run's services; none stands for a missing list entry.
     private static IManager? FindManager(Scene scene, string name)

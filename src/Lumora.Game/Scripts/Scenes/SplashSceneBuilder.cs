@@ -6,6 +6,7 @@ using Lumora.Engine.Scenes;
 using Lumora.Engine.Tweens;
 using Lumora.Engine.UI;
 using Lumora.Game.UI.Splash;
+using static Lumora.Game.UI.Utils.UiLayout;
 
 namespace Lumora.Game.Scenes;
 
@@ -54,30 +55,6 @@ public static class SplashSceneBuilder
             Color = new Color(0.93f, 0.9f, 1f, 0.85f),
             RaycastTarget = false,
         });
-    }
-
-    private static string Localized(string table, string key, string fallback)
-    {
-        var tables = StringTables.Current;
-        return tables is not null && tables.Has(table, key) ? tables.Get(table, key) : fallback;
-    }
-
-    private static SceneObject Stretch(SceneObject item)
-    {
-        item.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
-        return item;
-    }
-
-    private static SceneObject Place(SceneObject item, Vector2 position, Vector2 size)
-    {
-        item.AddComponent(new RectTransform
-        {
-            AnchorMin = new Vector2(0.5f, 0.5f),
-            AnchorMax = new Vector2(0.5f, 0.5f),
-            SizeDelta = size,
-            AnchoredPosition = position,
-        });
-        return item;
     }
 }
 

@@ -1,68 +1,85 @@
-using Lumora.Engine.Core;
-using Lumora.Engine.Hosting;
+using Lumora.Engine.UI;
+using Lumora.Game.UI.Utils;
 using Lumora.Game.Utils;
 
 namespace Lumora.Game.UI.Manager;
 
 /// <summary>
-/// The game's one loading overlay: a spinner over a full-screen blocker. Several services can need it at
-/// once, so it counts its users: each shows it under a caller id and hides it under the same id, and the
-/// overlay goes away only when no id is left.
+/// The game's one loading overlay: a spinner over a full-screen blocker that swallows every touch. Several
+/// services can need it at once, so it counts its users: each shows it under a caller id and hides it
+/// under the same id, and the overlay goes away only when no id is left.
 /// </summary>
+/// <remarks>
+/// The ids are a multiset kept in call order: showing twice under one id needs two hides. A hide under an
+/// id that is not listed withdraws nothing, yet still ends an overlay that no id holds any more. The list
+/// survives scene loads along with the overlay, and nothing ever times out.
+/// </remarks>
 public sealed class LoadingUI : PersistentSingleton<LoadingUI>
 {
-    /// <summary>The full-screen blocker that swallows touches while the overlay is up.</summary>
-    public SceneObject? blockerBackground;
+    /// <summary>The spinner; its requested state tells whether the overlay is shown or being shown.</summary>
+    public AnimatedObject? animatedObject;
 
-    /// <summary>The spinner's object, shown and hidden with the overlay.</summary>
-    public SceneObject? spinner;
+    /// <summary>The full-screen blocker behind the spinner, active from the first show until a hide has played out.</summary>
+    public RectTransform? blockerBackground;
 
     private readonly List<string> spinnerCallers = [];
-    private bool objectState;
 
     /// <summary>Whether the overlay is shown (or being shown).</summary>
-    public bool IsShown => objectState;
+    public bool IsShown => animatedObject!.ObjectState;
 
     /// <summary>The outstanding caller ids, one per <see cref="Show"/> not yet matched by a <see cref="Hide"/>, in call order.</summary>
     public IReadOnlyList<string> SpinnerCallers => spinnerCallers;
 
-    /// <summary>Registers the caller and shows the overlay if needed; the action runs once the overlay is fully shown.</summary>
+    /// <summary>
+    /// Registers the caller and shows the overlay if it is not already shown or being shown. The action
+    /// runs once the spinner's show animation has ended, or at once when the overlay already was up.
+    /// </summary>
     public void Show(string callerId, Action? onAnimationEnd = null)
     {
         ArgumentNullException.ThrowIfNull(callerId);
         spinnerCallers.Add(callerId);
-        if (!objectState)
+        var spinner = animatedObject!;
+        if (spinner.ObjectState)
         {
-            objectState = true;
-            blockerBackground?.SetActive(true);
-            spinner?.SetActive(true);
+            onAnimationEnd?.Invoke();
+            return;
         }
 
-        onAnimationEnd?.Invoke();
+        blockerBackground!.Owner.SetActive(true);
+        spinner.SetState(true, false, onAnimationEnd);
     }
 
     /// <summary>
-    /// Withdraws one registration of the caller and hides the overlay when none is left; the action runs
-    /// once that is done. An id that was never shown withdraws nothing but still ends an overlay nobody holds.
+    /// Withdraws one registration of the caller; when none is left, the spinner plays its hide and the
+    /// blocker goes once that has ended, then the action runs. While other ids remain the action runs at once.
     /// </summary>
     public void Hide(string callerId, Action? onAnimationEnd = null)
     {
         spinnerCallers.Remove(callerId);
-        if (objectState && spinnerCallers.Count == 0)
+        var spinner = animatedObject!;
+        if (spinner.ObjectState && spinnerCallers.Count == 0)
         {
-            objectState = false;
-            spinner?.SetActive(false);
-            blockerBackground?.SetActive(false);
+            var blocker = blockerBackground!;
+            spinner.SetState(false, false, () =>
+            {
+                blocker.Owner.SetActive(false);
+                onAnimationEnd?.Invoke();
+            });
+            return;
         }
 
         onAnimationEnd?.Invoke();
     }
 
-    // Whatever the scene data says, the run starts with the overlay hidden.
+    // Whatever the scene data shows, the run starts with the overlay hidden.
     protected override void OnAwake()
     {
-        objectState = false;
-        spinner?.SetActive(false);
-        blockerBackground?.SetActive(false);
+        var spinner = animatedObject!;
+        if (spinner.ObjectState)
+        {
+            spinner.SetState(false, true, null);
+        }
+
+        blockerBackground!.Owner.SetActive(false);
     }
 }
