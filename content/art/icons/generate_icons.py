@@ -7,8 +7,10 @@ Standard library only; the output is the same on every run.
 """
 import math
 import os
-import struct
-import zlib
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+from pngfile import encode_png  # noqa: E402  (the shared encoder lives one folder up)
 
 SIZE = 96
 CONTAINER = (192, 64)
@@ -186,11 +188,7 @@ class Canvas:
                 row.append(int(max(0, min(255, round(px[3] * 255)))))
             rows.append(bytes(row))
 
-        def chunk(kind, data):
-            return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-        png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", self.width, self.height, 8, 6, 0, 0, 0))
-        png += chunk(b"IDAT", zlib.compress(b"".join(rows), 9)) + chunk(b"IEND", b"")
+        png = encode_png(self.width, self.height, b"".join(rows))
         os.makedirs(os.path.dirname(path), exist_ok=True)
         with open(path, "wb") as out:
             out.write(png)

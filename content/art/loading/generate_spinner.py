@@ -5,8 +5,11 @@ The ring turns clockwise in the game, so the comet's bright head sits at the clo
 Run from this folder: python3 generate_spinner.py  (writes spinner.png next to it). Standard library only.
 """
 import math
-import struct
-import zlib
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+from pngfile import encode_png  # noqa: E402  (the shared encoder lives one folder up)
 
 SIZE = 192
 CENTRE = (SIZE - 1) / 2
@@ -90,11 +93,7 @@ def main():
         rows.append(bytes(row))
     raw = b"".join(rows)
 
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", SIZE, SIZE, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
+    png = encode_png(SIZE, SIZE, raw)
     with open("spinner.png", "wb") as out:
         out.write(png)
 

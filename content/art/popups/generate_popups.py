@@ -9,8 +9,11 @@ is shown on the 1080 x 1920 canvas.
 Run from this folder: python3 generate_popups.py  (writes the PNG files next to it). Standard library only.
 """
 import math
-import struct
-import zlib
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+from pngfile import encode_png  # noqa: E402  (the shared encoder lives one folder up)
 
 NIGHT = (16, 18, 54)
 INDIGO = (30, 30, 92)
@@ -132,13 +135,8 @@ def write_png(name, rows):
         for r, g, b, a in row:
             raw += bytes((round(min(255, max(0, r))), round(min(255, max(0, g))), round(min(255, max(0, b))), round(a * 255)))
 
-    def chunk(kind, data):
-        body = kind + data
-        return struct.pack(">I", len(data)) + body + struct.pack(">I", zlib.crc32(body) & 0xFFFFFFFF)
-
-    header = struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0)
     with open(name, "wb") as f:
-        f.write(b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b""))
+        f.write(encode_png(width, height, raw))
 
 
 def main():

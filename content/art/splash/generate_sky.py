@@ -4,8 +4,11 @@
 Run from this folder: python3 generate_sky.py  (writes sky.png next to it). Standard library only.
 """
 import math
-import struct
-import zlib
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+from pngfile import RGB, encode_png  # noqa: E402  (the shared encoder lives one folder up)
 
 WIDTH, HEIGHT = 540, 960
 
@@ -70,11 +73,7 @@ def main():
                 px[i] += (c - px[i]) * k
     raw = b"".join(b"\x00" + bytes(int(max(0, min(255, round(v)))) for px in row for v in px) for row in pixels)
 
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", WIDTH, HEIGHT, 8, 2, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(raw, 9)) + chunk(b"IEND", b"")
+    png = encode_png(WIDTH, HEIGHT, raw, RGB)
     with open("sky.png", "wb") as out:
         out.write(png)
 

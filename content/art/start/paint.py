@@ -5,8 +5,11 @@ Coordinates are pixels, x to the right and y down, pixel centres at +0.5. A shap
 (negative inside) with a bounding box; painting visits only that box, so small shapes stay cheap.
 """
 import math
-import struct
-import zlib
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+from pngfile import encode_png  # noqa: E402  (the shared encoder lives one folder up)
 
 
 def clamp(v, lo=0.0, hi=1.0):
@@ -153,11 +156,7 @@ class Canvas:
                 row += bytes(int(clamp(round(v), 0, 255)) for v in p)
             rows.append(bytes(row))
 
-        def chunk(kind, data):
-            return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-        header = struct.pack(">IIBBBBB", self.width, self.height, 8, 6, 0, 0, 0)
-        return b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", header) + chunk(b"IDAT", zlib.compress(b"".join(rows), 9)) + chunk(b"IEND", b"")
+        return encode_png(self.width, self.height, b"".join(rows))
 
     def save(self, path):
         with open(path, "wb") as out:

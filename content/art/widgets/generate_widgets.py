@@ -7,8 +7,11 @@ native one. Run from this folder: python3 generate_widgets.py  (writes the PNG f
 Standard library only.
 """
 import math
-import struct
-import zlib
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
+from pngfile import encode_png  # noqa: E402  (the shared encoder lives one folder up)
 
 NIGHT = (14, 16, 48)
 DEEP = (24, 28, 78)
@@ -76,11 +79,7 @@ def write_png(name, rows):
         for r, g, b, a in row:
             raw.extend((clamp(r), clamp(g), clamp(b), clamp(a * 255)))
 
-    def chunk(kind, data):
-        return struct.pack(">I", len(data)) + kind + data + struct.pack(">I", zlib.crc32(kind + data) & 0xFFFFFFFF)
-
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", width, height, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", zlib.compress(bytes(raw), 9)) + chunk(b"IEND", b"")
+    png = encode_png(width, height, raw)
     with open(name, "wb") as out:
         out.write(png)
 

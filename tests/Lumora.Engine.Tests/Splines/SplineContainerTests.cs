@@ -136,13 +136,22 @@ public sealed class SplineContainerTests
         container.Spline.Add(BezierKnot.Smooth(new Vector2(4f, 0f), new Vector2(1f, -1f)));
         _ = container.Length;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sum = Vector3.Zero;
-        for (var i = 0; i < 500; i++)
+        Vector3 Query(int count)
         {
-            sum += container.GetPointAtDistance(i * 0.01f) + container.EvaluatePosition(i / 500f);
-            sum += new Vector3(container.GetTangentAtDistance(i * 0.01f) + container.GetBounds().Size, container.Length);
+            var sum = Vector3.Zero;
+            for (var i = 0; i < count; i++)
+            {
+                sum += container.GetPointAtDistance(i * 0.01f) + container.EvaluatePosition(i / 500f);
+                sum += new Vector3(container.GetTangentAtDistance(i * 0.01f) + container.GetBounds().Size, container.Length);
+            }
+
+            return sum;
         }
+
+        // The first calls compile the queries, which allocates on this thread; only later calls count.
+        Query(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sum = Query(500);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(float.IsFinite(sum.X));

@@ -212,15 +212,24 @@ public sealed class SplineTests
         spline.Add(new BezierKnot(new Vector2(-4f, 3f)));
         _ = spline.Length;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var sum = Vector2.Zero;
-        for (var i = 0; i < 500; i++)
+        Vector2 Query(int count)
         {
-            var d = i * 0.02f;
-            sum += spline.GetPointAtDistance(d) + spline.EvaluatePosition(i / 500f) + spline.GetTangentAtDistance(d)
-                + spline.EvaluatePositionByParameter(i / 500f);
-            sum += spline.GetBounds().Size;
+            var sum = Vector2.Zero;
+            for (var i = 0; i < count; i++)
+            {
+                var d = i * 0.02f;
+                sum += spline.GetPointAtDistance(d) + spline.EvaluatePosition(i / 500f) + spline.GetTangentAtDistance(d)
+                    + spline.EvaluatePositionByParameter(i / 500f);
+                sum += spline.GetBounds().Size;
+            }
+
+            return sum;
         }
+
+        // The first calls compile the queries, which allocates on this thread; only later calls count.
+        Query(1);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var sum = Query(500);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(float.IsFinite(sum.X));
