@@ -1,11 +1,13 @@
 using Assets.Scripts.Interfaces;
 using Lumora;
+using Lumora.Audio;
 using Lumora.Engine.Assets;
 using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Scenes;
 using Lumora.Engine.UI;
 using Lumora.Game.Achievements;
+using Lumora.Game.AssetTables;
 using Lumora.Game.Avatar;
 using Lumora.Game.Currencies;
 using Lumora.Game.DailyMissions;
@@ -71,12 +73,12 @@ public static class LoginSceneBuilder
         });
 
         scene.Add(new SceneObject("SceneLoader")).AddComponent(new SceneLoader());
-        BuildLoadingOverlay(scene);
+        LoadingUIBuilder.Build(scene);
         scene.Add(new SceneObject("ServerTimeManager")).AddComponent(new ServerTimeManager());
         scene.Add(new SceneObject("LoginManager")).AddComponent(new LoginManager());
-        scene.Add(new SceneObject("ProjectAssetsDatabase")).AddComponent(AssetTables.ProjectAssetsDatabase.FromLibrary(library));
+        scene.Add(new SceneObject("ProjectAssetsDatabase")).AddComponent(ProjectAssetsDatabase.FromLibrary(library));
         scene.Add(new SceneObject("SettingsManager")).AddComponent(new SettingsManager());
-        Lumora.Audio.AudioSetup.BuildRunAudio(scene, library);
+        AudioSetup.BuildRunAudio(scene, library);
 
         // The managers below are plain singletons; their common root keeps them for the whole run, since
         // saves made in later scenes snapshot them.
@@ -100,8 +102,6 @@ public static class LoginSceneBuilder
         managers.AddComponent(new QuestionDatabaseManager());
         managers.AddComponent(new GameTimeTracker());
     }
-
-    private static void BuildLoadingOverlay(Scene scene) => LoadingUIBuilder.Build(scene);
 
     // The manager of that class name among the run's services; none stands for a missing list entry.
     private static IManager? FindManager(Scene scene, string name)

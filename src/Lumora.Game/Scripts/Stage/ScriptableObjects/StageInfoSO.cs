@@ -1,0 +1,12 @@
+using Lumora.Engine.Assets;
+
+namespace Lumora.Game.Stage.ScriptableObjects;
+
+/// <summary>One stage of the design data. Progress records and progression events know a stage by its <see cref="id"/>.</summary>
+public sealed class StageInfoSO : DesignRecord
+{
+    /// <summary>The stable stage id used by progress records.</summary>
+    public int id;
+
+    public int ID => id;
+}
