@@ -1,6 +1,7 @@
 using Assets.Scripts.Enums.General;
 using Lumora.Engine.Graphics;
 using Lumora.Engine.Json;
+using Lumora.Engine.Localization;
 using Lumora.Game.AssetTables;
 using Lumora.Game.Quiz;
 using Lumora.Game.Stage;
@@ -83,6 +84,17 @@ public sealed class AssetTableLookupTests : IDisposable
         Assert.Equal(description, row.GetDescriptionText(target));
         Assert.Equal(callToAction, row.GetCallToActionText(target));
         Assert.Equal("icons/sheep.png", row.GoalIcon);
+    }
+
+    [Fact]
+    public void A_goal_row_gives_each_of_its_four_texts_unresolved()
+    {
+        var row = Goals.GetDataByRequisite(Requisite.SheepSaved);
+
+        Assert.Equal(new LocalizedString("T", "sheep_desc_one"), row.GoalDescriptionSingular);
+        Assert.Equal(new LocalizedString("T", "sheep_desc_many"), row.GoalDescriptionPlural);
+        Assert.Equal(new LocalizedString("T", "sheep_cta_one"), row.GoalCallToActionSingular);
+        Assert.Equal(new LocalizedString("T", "sheep_cta_many"), row.GoalCallToActionPlural);
     }
 
     [Fact]

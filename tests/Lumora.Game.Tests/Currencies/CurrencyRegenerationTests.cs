@@ -27,6 +27,13 @@ public sealed class CurrencyRegenerationTests : IDisposable
 
     private string Hearts(int value) => EventsManager.onHeartChange + " " + value;
 
+    private static void Drain(System.Collections.IEnumerator routine)
+    {
+        while (routine.MoveNext())
+        {
+        }
+    }
+
     [Fact]
     public void InPlay_EachIntervalGrantsOnePortion_AndTheCountdownShowsWhatIsLeft()
     {
@@ -194,6 +201,27 @@ public sealed class CurrencyRegenerationTests : IDisposable
 
         stage.Advance(TimeSpan.FromSeconds(500));
         Assert.Equal(8, stage[GameDataProperties.ZPower]);
+    }
+
+    [Fact]
+    public void APauseAndResume_BeforeTheStartGrantFoundTheClock_GrantsThePauseOnlyOnce()
+    {
+        var save = CurrencyStage.ReturningPlayer(CurrencyStage.StartTime, CurrencyStage.StartTime, 1, (GameDataProperties.ZPower, 5));
+        stage = new CurrencyStage(save, TestDesign.Currencies(), TestDesign.Levels());
+
+        // Start-up without the clock's first fetch: the grant of the time away is queued and waits.
+        Drain(stage.Database.InitializeCoroutine());
+        Drain(stage.Manager.InitializeCoroutine());
+        stage.Driver.Tick();
+        stage.Driver.Pause();
+        stage.Driver.Tick();
+        stage.Driver.Clock.Advance(TimeSpan.FromHours(1));
+        stage.Driver.Resume();
+        stage.Driver.Tick(3);
+
+        // The hour away holds two portions, counted from the pause, and granted once.
+        Assert.Equal(7, stage[GameDataProperties.ZPower]);
+        Assert.Equal([Hearts(7)], stage.Events);
     }
 
     [Fact]

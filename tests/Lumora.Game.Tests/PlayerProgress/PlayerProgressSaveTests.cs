@@ -221,6 +221,24 @@ public sealed class PlayerProgressSaveTests : IDisposable
     }
 
     [Fact]
+    public void ASaveWithoutAGameDatabase_TakesTheLiveOneAtTheNextSave()
+    {
+        var withoutDatabase = SavedRecord();
+        withoutDatabase.gameDatabase = null!;
+        var data = SaveJson.Deserialize<GameData>(SaveJson.Serialize(withoutDatabase))!;
+        Assert.Null(data.gameDatabase);
+        Progress.EvaluateLoad(data);
+        var database = (DatabaseManager)StartManagers()[0];
+        database.UpdateDatabase(new GameDataMessage(GameDataProperties.Gold, 0, 5), GameDataOperations.Increase);
+
+        Progress.PrepareForSave();
+
+        var saved = Assert.IsType<Assets.Scripts.Database.GameDatabase>(data.gameDatabase);
+        Assert.Same(database.Database.GameData, saved.GameData);
+        Assert.Equal(5, saved.GameData["Gold"]);
+    }
+
+    [Fact]
     public void TheAdsRecord_IsKeptUntilTheAdsManagerReportsItLoaded_ThenTakenFromIt()
     {
         var data = SavedRecord();

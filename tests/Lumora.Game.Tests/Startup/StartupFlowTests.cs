@@ -78,6 +78,20 @@ public sealed class StartupFlowTests : IDisposable
     }
 
     [Fact]
+    public void AReturningPlayersStart_RecordsItsLastCheckpoint_LoggedOnceTheHomeMenuHasLoaded()
+    {
+        SaveManager.SaveData(SaveManager.playerData_SaveInfo, ReturningPlayer());
+        StartGame();
+
+        driver.TickUntil(() => GameManager.IsLoadingFinished, StartTicks);
+        driver.Tick();
+
+        var startup = File.ReadAllLines(Path.Combine(driver.DataDirectory, GameHealthMonitor.SARTUP_LOG_FILE_NAME + GameHealthMonitor.LOG_FILE_EXTENSION));
+        Assert.Contains("[" + GameHealthMonitor.MEMORY_USAGE_TAG + "] Total Reserved Memory: ", startup[0], StringComparison.Ordinal);
+        Assert.EndsWith("[" + GameManager.GAME_READY_TAG + "] Game loaded", startup[1], StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ASaveOlderThanTheOldestSupportedVersion_IsDeleted_AndANewGameStarts()
     {
         var old = ReturningPlayer();
@@ -119,6 +133,30 @@ public sealed class StartupFlowTests : IDisposable
 
         Assert.True(driver.LogContains("The game is still starting up; nothing is saved yet."));
         Assert.Equal(before, File.ReadAllBytes(SavePath));
+    }
+
+    [Fact]
+    public void APauseWhileTheStartSceneRunsItsStartUpAgain_WritesNothing()
+    {
+        StartGame();
+        RunUntilStartUpDone();
+        driver.Pause();
+        driver.Tick();
+        driver.Resume();
+        driver.Tick();
+        var before = File.ReadAllBytes(SavePath);
+        var firstRecord = Progress.SaveState;
+
+        // The game manager lives on; its second start-up takes a new record before the managers re-read it.
+        driver.Scenes.LoadNow(SceneNames.Login);
+        driver.TickUntil(() => !ReferenceEquals(Progress.SaveState, firstRecord), StartTicks);
+        Assert.False(GameManager.Instance!.CanSave);
+        driver.Pause();
+        driver.Tick();
+
+        Assert.True(driver.LogContains("The game is still starting up; nothing is saved yet."));
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        Assert.False(File.Exists(SavePath + SaveManager.BackupSuffix));
     }
 
     [Fact]

@@ -31,6 +31,18 @@ public sealed partial class StageGoalDatabaseSO
         [JsonIgnore]
         public readonly string GoalIcon => goalIcon ?? string.Empty;
 
+        [JsonIgnore]
+        public readonly LocalizedString GoalDescriptionSingular => goalDescriptionSingular;
+
+        [JsonIgnore]
+        public readonly LocalizedString GoalDescriptionPlural => goalDescriptionPlural;
+
+        [JsonIgnore]
+        public readonly LocalizedString GoalCallToActionSingular => goalCallToActionSingular;
+
+        [JsonIgnore]
+        public readonly LocalizedString GoalCallToActionPlural => goalCallToActionPlural;
+
         readonly StageGoal.StageGoalRequisite IAssetTableRow<StageGoal.StageGoalRequisite>.Key => requisite;
 
         /// <summary>The description for a goal of <paramref name="targetValue"/>, in the language current now.</summary>

@@ -42,6 +42,9 @@ public sealed class CurrencyManager : BaseSingleton<CurrencyManager>, IManager
     private readonly Action grantWhileAway;
     private InitializationState managerInitializationStatus = InitializationState.Waiting;
 
+    // A while-away grant is queued and waits for the adjusted clock.
+    private bool grantWaiting;
+
     // Adjusted-clock time of each currency's next portion, by index in the currency list.
     private DateTime[] nextPortionTimes = [];
 
@@ -199,11 +202,14 @@ public sealed class CurrencyManager : BaseSingleton<CurrencyManager>, IManager
     /// </summary>
     public void CheckOfflineCurrencyEarnings()
     {
-        if (!Progress.HasCurrentRecord || !Progress.SaveState.hasSaveData)
+        if (!Progress.HasCurrentRecord || !Progress.SaveState.hasSaveData || grantWaiting)
         {
             return;
         }
 
+        // One grant at a time: a pause and resume before the start-up grant ran would otherwise queue a
+        // second one, and both would count the same time away.
+        grantWaiting = ServerTimeManager.Instance is not null;
         ServerTimeFetcher.ExecuteAfterInitialization(grantWhileAway);
     }
 
@@ -438,6 +444,7 @@ public sealed class CurrencyManager : BaseSingleton<CurrencyManager>, IManager
 
     private void GrantWhileAway()
     {
+        grantWaiting = false;
         if (!Progress.HasCurrentRecord || currenciesData is null)
         {
             return;

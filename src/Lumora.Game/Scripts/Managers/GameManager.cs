@@ -81,6 +81,9 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     /// <summary>Loads the save, or makes a new one; never fails, since every failure falls back to a new save.</summary>
     public IEnumerator InitializeCoroutine()
     {
+        // A new run of the start-up (the start scene loaded again) replaces the record and restarts the
+        // managers: until it has ended, the live state is again half loaded.
+        startupFinished = false;
         managerInitializationStatus = InitializationState.Working;
         isLoadingFinished = false;
         var isLoadSuccess = false;

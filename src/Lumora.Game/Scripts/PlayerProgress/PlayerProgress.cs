@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Assets.Scripts.Database;
 using Assets.Scripts.Enums.General;
 using Assets.Scripts.Interfaces;
 using Assets.Scripts.Manager.Database;
@@ -177,7 +178,8 @@ public static partial class PlayerProgress
 
         if (IsReady(DatabaseManager.Instance, out var database))
         {
-            data.gameDatabase.SetGameData(database.Database.GameData);
+            // A save may hold no game database at all; the live one then becomes the record's.
+            (data.gameDatabase ??= new GameDatabase()).SetGameData(database.Database.GameData);
         }
     }
 

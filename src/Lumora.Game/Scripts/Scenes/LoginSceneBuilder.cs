@@ -55,9 +55,15 @@ public static class LoginSceneBuilder
 
         StartScreenBuilder.Build(scene);
 
-        var monitor = scene.Add(new SceneObject("GameHealthMonitor"));
-        var profiler = monitor.AddComponent(new PerformanceProfiler());
-        monitor.AddComponent(new GameHealthMonitor { performanceProfiler = profiler });
+        // The monitor outlives the start scene, once per run: the last checkpoint is logged only after the
+        // next scene has loaded.
+        if (GameHost.Current!.PersistentScene.Find("GameHealthMonitor") is null)
+        {
+            var monitor = scene.Add(new SceneObject("GameHealthMonitor"));
+            monitor.DontDestroyOnLoad();
+            var profiler = monitor.AddComponent(new PerformanceProfiler());
+            monitor.AddComponent(new GameHealthMonitor { performanceProfiler = profiler });
+        }
     }
 
     private static void BuildRunServices(Scene scene, DesignRecordLibrary library, StartupSceneSO settings)

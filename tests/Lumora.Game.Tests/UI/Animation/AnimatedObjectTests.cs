@@ -101,6 +101,30 @@ public sealed class AnimatedObjectTests
         Assert.Equal(1f, animated.canvasGroup.Alpha);
     }
 
+    // An end action that asks for the opposite state starts the next animation from inside the finished one;
+    // that newer animation must still be the one a later request replaces.
+    [Theory]
+    [MemberData(nameof(Variants))]
+    public void AHideStartedFromTheShowsEndAction_IsReplacedByALaterShow(string variant)
+    {
+        using var driver = UiAnimationFixture.Driver();
+        var animated = Make(driver, variant);
+        animated.SetState(false, true);
+
+        animated.SetState(true, false, () => animated.SetState(false));
+        driver.TickUntil(() => !animated.ObjectState, maxTicks: 20);
+        Assert.True(animated.AnimationIsPlaying);
+        driver.Tick();
+        animated.SetState(true);
+        driver.TickSeconds(1.5);
+
+        Assert.True(animated.ObjectState);
+        Assert.True(animated.IsObjectActive);
+        Assert.False(animated.AnimationIsPlaying);
+        Assert.True(animated.canvasGroup!.BlocksRaycasts);
+        Assert.Equal(1f, animated.canvasGroup.Alpha);
+    }
+
     [Fact]
     public void AnAnimatorObjectShown_RestsInNormal()
     {

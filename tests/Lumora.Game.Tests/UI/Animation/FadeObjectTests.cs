@@ -112,6 +112,27 @@ public sealed class FadeObjectTests
     }
 
     [Fact]
+    public void AFadeOutStartedFromTheFadeInsEndAction_IsReplacedByALaterShow()
+    {
+        using var driver = UiAnimationFixture.Driver();
+        var fade = Make(driver);
+        fade.SetState(false, true);
+
+        fade.SetState(true, false, () => fade.SetState(false));
+        driver.TickUntil(() => !fade.ObjectState, maxTicks: 20);
+        Assert.True(fade.IsFading);
+        driver.Tick();
+        fade.SetState(true);
+        driver.TickSeconds(1.5);
+
+        Assert.True(fade.ObjectState);
+        Assert.True(fade.IsObjectActive);
+        Assert.False(fade.IsFading);
+        Assert.True(fade.canvasGroup!.BlocksRaycasts);
+        Assert.Equal(1f, fade.canvasGroup.Alpha);
+    }
+
+    [Fact]
     public void TheHandler_SetsEveryObjectInOrder()
     {
         using var driver = UiAnimationFixture.Driver();

@@ -83,6 +83,41 @@ public sealed class FloatingParticleAnimationTests
         Assert.Equal(2, effect.Steps.Count(s => s == "moving"));
     }
 
+    // The animator still ends the wait of the interrupted "Spawn" or "Disappearing" when the new "Spawn" has
+    // played; that stale end must neither start a second travel nor end the new effect.
+    [Theory]
+    [InlineData("start")]
+    [InlineData("arrived")]
+    public void PlayingAgainDuringAnAnimatorState_RunsTheRestartedEffectOnce(string restartAfter)
+    {
+        using var driver = UiAnimationFixture.Driver();
+        RecordingParticle effect = null!;
+        UiAnimationFixture.Load(driver, root =>
+        {
+            var end = new SceneObject("End", root);
+            end.Transform.Position = new Vector3(0f, 500f, 0f);
+            effect = root.AddComponent(new RecordingParticle
+            {
+                particleAnimation = UiAnimationFixture.AddController(root),
+                floatingParticle = new SceneObject("Particle", root).AddComponent(new RectTransform()),
+                endPosition = end.AddComponent(new RectTransform()),
+            });
+        });
+        effect.PlayFloatingAnimation();
+        driver.TickUntil(() => effect.Steps.Contains(restartAfter), maxTicks: 40);
+        driver.Tick();
+        var before = effect.Steps.Count;
+
+        effect.PlayFloatingAnimation();
+        driver.TickUntil(() => effect.Steps.Count > before + 1, maxTicks: 10);
+        Assert.Equal(["start", "moving"], effect.Steps[before..]);
+        Assert.True(effect.floatingParticle!.Owner.ActiveSelf);
+        driver.TickSeconds(3);
+
+        Assert.Equal(["start", "moving", "arrived", "disappeared", "finished"], effect.Steps[before..]);
+        Assert.False(effect.floatingParticle.Owner.ActiveSelf);
+    }
+
     private sealed class RecordingParticle : FloatingParticleAnimation
     {
         public List<string> Steps { get; } = [];

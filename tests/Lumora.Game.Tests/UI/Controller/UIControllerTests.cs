@@ -348,6 +348,29 @@ public sealed class UIControllerTests : IDisposable
     }
 
     [Fact]
+    public void AnAnimatorPanelClosedAsSoonAsItIsOpen_PlaysItsCloseState_AndClosesWhenThatEnds()
+    {
+        var panel = Load(new UIControllerAnimator());
+        var animator = panel.animationController!.Animator!;
+        var closeStartedAt = -1;
+        panel.OnAfterOpenAnimationEvent += () =>
+        {
+            closeStartedAt = driver.Frame;
+            panel.CloseUI();
+        };
+
+        panel.OpenUI();
+        driver.TickUntil(() => closeStartedAt >= 0, 40);
+        driver.Tick();
+        Assert.True(animator.IsInState("Close"));
+        driver.TickUntil(() => !panel.IsOpen, 40);
+
+        // The 0.2 s close is four ticks; the 1 s "Normal" loop would be twenty.
+        Assert.InRange(driver.Frame - closeStartedAt, 4, 7);
+        Assert.False(panel.AnimationIsPlaying);
+    }
+
+    [Fact]
     public void PlayAnimation_PlaysAnyStateAndLeavesTheFlagsAlone()
     {
         var panel = Load(new UIControllerAnimator());

@@ -1,5 +1,6 @@
 using Lumora.Game.UI.Manager;
 using Lumora.Game.Utils;
+using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
 
 namespace Lumora.Game.Quiz.Repository;
 
@@ -16,12 +17,17 @@ public sealed class QuestionDatabaseManager : LocalSingleton<QuestionDatabaseMan
     public Action<QuestionDatabaseInitializationResults>? OnRepositoryInitialized;
 
     private bool isRepositoryReady;
+    private QuizLanguageType quizLanguage;
 
     public bool IsRepositoryReady => isRepositoryReady;
+
+    /// <summary>The language the questions are taken in, read from the player's progress when the repository starts.</summary>
+    public QuizLanguageType QuizLanguage => quizLanguage;
 
     /// <summary>Starts the repository and reports at once, without an error while the game is offline.</summary>
     public void InitializeRepository()
     {
+        quizLanguage = Progress.QuizLanguage;
         isRepositoryReady = true;
         OnRepositoryInitialized?.Invoke(new QuestionDatabaseInitializationResults(false, string.Empty));
         LoadingUI.Instance?.Hide(spinnerCallerId);

@@ -83,7 +83,9 @@ public class UIControllerAnimator : UIController
         }
 
         OnOpenAnimationEnded();
-        if (animationController is null)
+
+        // A handler of the open's end may already have started the close; "Normal" would replace its state.
+        if (animationController is null || generation + 1 != animationGeneration)
         {
             return;
         }

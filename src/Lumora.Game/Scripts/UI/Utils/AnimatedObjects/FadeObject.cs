@@ -76,9 +76,10 @@ public class FadeObject : Component
                 sequence = Tweening.Sequence(group);
                 sequence.Append(group.FadeTo(1f, fadeDuration)).AppendCallback(() =>
                 {
+                    // Forgotten first: a fade the action starts must stay the one a later request stops.
+                    sequence = null;
                     OnShowObject();
                     onAnimationEnd?.Invoke();
-                    sequence = null;
                 });
                 return;
             }
@@ -106,9 +107,9 @@ public class FadeObject : Component
                 sequence = Tweening.Sequence(group);
                 sequence.Append(group.FadeTo(0f, fadeDuration)).AppendCallback(() =>
                 {
+                    sequence = null;
                     group.Owner.SetActive(false);
                     onAnimationEnd?.Invoke();
-                    sequence = null;
                 });
                 return;
             }

@@ -34,6 +34,10 @@ public abstract class FloatingParticleAnimation : Component
 
     private Routine? floatingRoutine;
 
+    // Counts the plays; the animator still ends the wait of an interrupted "Spawn" or "Disappearing" once
+    // the new "Spawn" has played, so those end steps only run for the play that started them.
+    private int play;
+
     protected FloatingParticleAnimation()
     {
         timeToReachPosition = 1f;
@@ -53,7 +57,14 @@ public abstract class FloatingParticleAnimation : Component
         var particle = floatingParticle!;
         particle.Owner.SetActive(true);
         particle.Transform.Position = start;
-        particleAnimation!.PlayAnimation("Spawn", () => floatingRoutine = StartRoutine(Float(start)));
+        var current = ++play;
+        particleAnimation!.PlayAnimation("Spawn", () =>
+        {
+            if (current == play)
+            {
+                floatingRoutine = StartRoutine(Float(start, current));
+            }
+        });
         OnStartAnimation();
     }
 
@@ -101,7 +112,7 @@ public abstract class FloatingParticleAnimation : Component
         OnAwake();
     }
 
-    private IEnumerator Float(Vector3 start)
+    private IEnumerator Float(Vector3 start, int current)
     {
         var particle = floatingParticle!.Transform;
         var end = endPosition!.Transform.Position;
@@ -123,7 +134,13 @@ public abstract class FloatingParticleAnimation : Component
 
         particle.Position = end;
         OnReachEndPosition();
-        particleAnimation!.PlayAnimation("Disappearing", OnAfterDisappearingAnimation);
+        particleAnimation!.PlayAnimation("Disappearing", () =>
+        {
+            if (current == play)
+            {
+                OnAfterDisappearingAnimation();
+            }
+        });
         floatingRoutine = null;
     }
 }
