@@ -12,6 +12,9 @@ namespace Lumora.Desktop;
 
 public static class Program
 {
+    /// <summary>Set to 1 (or true) to send the game to the background when the window loses the focus, not only when minimised.</summary>
+    public const string PauseOnFocusLossVariable = "LUMORA_PAUSE_ON_FOCUS_LOSS";
+
     public static int Main(string[] args)
     {
         var started = Stopwatch.GetTimestamp();
@@ -31,7 +34,8 @@ public static class Program
         Directory.CreateDirectory(dataDirectory);
         var logDirectory = options.ResolveLogDirectory(Environment.GetEnvironmentVariable);
         using var logFile = new CappedLogFile(Path.Combine(logDirectory, "lumora.log"));
-        EngineLog.Sink = logFile.Write;
+        // Every line to the log file; errors also to standard error, where a terminal or a crash report sees them.
+        LogSinks.Install(logFile.Write, Console.Error.WriteLine);
 
         var clock = new SystemWallClock();
         GameHost CreateHost()
@@ -78,7 +82,6 @@ public static class Program
             if (failure is not null)
             {
                 EngineLog.Exception(failure, "Start-up");
-                Console.Error.WriteLine(failure);
                 WindowRunner.CloseWindow();
                 return 1;
             }
@@ -89,15 +92,21 @@ public static class Program
         using var http = new HttpClientTransport(host);
         host.Services.Set<IHttpTransport>(http);
         host.Services.Set<IUrlOpener>(new XdgUrlOpener());
+
+        // Signals arrive on a thread of their own: they only flag the quit, the game's thread delivers it.
+        var lifecycle = new WindowLifecycle(host)
+        {
+            PauseOnFocusLoss = IsSwitchedOn(Environment.GetEnvironmentVariable(PauseOnFocusLossVariable)),
+        };
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
         {
             context.Cancel = true;
-            host.QueueQuit();
+            lifecycle.SignalQuit();
         });
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
             context.Cancel = true;
-            host.QueueQuit();
+            lifecycle.SignalQuit();
         });
 
         try
@@ -106,11 +115,18 @@ public static class Program
             if (options.Headless)
             {
                 GameSetup.LoadFirstScene(host);
-                statistics = new HeadlessRunner(host) { AfterTick = logFile.Flush }.Run(options.Frames, started);
+                statistics = new HeadlessRunner(host)
+                {
+                    AfterTick = () =>
+                    {
+                        logFile.Flush();
+                        lifecycle.DeliverSignalledQuit();
+                    },
+                }.Run(options.Frames, started);
             }
             else
             {
-                statistics = new WindowRunner(host) { AfterTick = logFile.Flush, Fonts = fonts }
+                statistics = new WindowRunner(host) { AfterTick = logFile.Flush, Fonts = fonts, Lifecycle = lifecycle }
                     .Run(options.Frames, options.ScreenshotPath, started, GameSetup.LoadFirstScene);
             }
 
@@ -124,8 +140,10 @@ public static class Program
         catch (Exception exception)
         {
             EngineLog.Exception(exception, "Unhandled");
-            Console.Error.WriteLine(exception);
             return 1;
         }
     }
+
+    private static bool IsSwitchedOn(string? value) =>
+        value is not null && (value.Trim() == "1" || value.Trim().Equals("true", StringComparison.OrdinalIgnoreCase));
 }

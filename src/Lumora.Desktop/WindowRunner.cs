@@ -17,7 +17,7 @@ namespace Lumora.Desktop;
 /// <summary>
 /// Runs the host in a native window: the fixed portrait canvas is drawn into a render texture, letterboxed
 /// into the window, and fed with mouse and keyboard input. Minimising pauses the game (no ticks run),
-/// restoring resumes it with a clamped first delta, and closing the window quits it.
+/// restoring resumes it with a clamped first delta, and closing the window quits it (see <see cref="WindowLifecycle"/>).
 /// </summary>
 internal sealed class WindowRunner
 {
@@ -43,6 +43,9 @@ internal sealed class WindowRunner
 
     /// <summary>Called after each tick (the log file flushes here).</summary>
     public Action? AfterTick { get; init; }
+
+    /// <summary>Pause, resume and quit as the window raises them; signal handlers reach it from their own thread.</summary>
+    public WindowLifecycle? Lifecycle { get; init; }
 
     /// <summary>Opens the window on the calling thread, which must be the one that runs the game.</summary>
     public static void OpenWindow()
@@ -81,50 +84,42 @@ internal sealed class WindowRunner
         CameraViewport.For(host).ScreenSize = CanvasSize;
         InputSystem.For(host).Backend = new RaylibInput(CanvasSize);
         var drawList = RenderSystem.For(host).DrawList;
+        var lifecycle = Lifecycle ?? new WindowLifecycle(host);
         startGame(host);
 
         var statistics = new RunStatistics(frames ?? 100_000);
         var ticks = 0;
-        var paused = false;
-        var resumed = false;
         try
         {
             while (!host.QuitRequested && (frames is null || ticks < frames))
             {
                 if (WindowShouldClose())
                 {
-                    host.QueueQuit();
-                    host.PumpLifecycle();
+                    lifecycle.Quit();
                     break;
                 }
 
-                ToggleFullscreenOnRequest();
-                if (IsWindowMinimized())
+                HandleWindowKeys(lifecycle);
+                var minimised = IsWindowMinimized();
+                if (!lifecycle.BeginFrame(minimised, IsWindowFocused()))
                 {
-                    if (!paused)
+                    if (host.QuitRequested)
                     {
-                        paused = true;
-                        host.QueuePause(true);
-                        host.PumpLifecycle();
+                        break;
                     }
 
-                    // Keep the window's events flowing while nothing ticks.
+                    // Keep the window's events flowing while nothing ticks; a visible window keeps its last frame.
                     BeginDrawing();
+                    if (!minimised)
+                    {
+                        Present(target);
+                    }
+
                     EndDrawing();
                     continue;
                 }
 
-                if (paused)
-                {
-                    paused = false;
-                    resumed = true;
-                    host.QueuePause(false);
-                }
-
-                // The first delta after a pause is one fixed tick, so time spent minimised never counts twice.
-                var delta = resumed ? HostOptions.DefaultFixedDelta : Math.Min(GetFrameTime(), host.Options.MaxDelta);
-                resumed = false;
-
+                var delta = lifecycle.NextDelta(GetFrameTime());
                 var before = Stopwatch.GetTimestamp();
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 host.Tick(delta);
@@ -145,17 +140,7 @@ internal sealed class WindowRunner
                 EndTextureMode();
 
                 BeginDrawing();
-                ClearBackground(BarColor);
-                var box = new Letterbox(CanvasSize, new Vector2(GetRenderWidth(), GetRenderHeight()));
-
-                // Render textures are stored bottom-up: a negative source height draws them upright.
-                DrawTexturePro(
-                    target.Texture,
-                    new Rectangle(0, 0, CanvasSize.X, -CanvasSize.Y),
-                    new Rectangle(box.Offset.X, box.Offset.Y, box.DrawnSize.X, box.DrawnSize.Y),
-                    Vector2.Zero,
-                    0f,
-                    Raylib_cs.Color.White);
+                Present(target);
                 EndDrawing();
                 var drawn = Stopwatch.GetTimestamp();
                 statistics.RecordDraw(Stopwatch.GetElapsedTime(ticked, drawn).TotalMilliseconds);
@@ -186,12 +171,45 @@ internal sealed class WindowRunner
         return statistics;
     }
 
-    private static void ToggleFullscreenOnRequest()
+    // The canvas texture, letterboxed into the window.
+    private static void Present(RenderTexture2D target)
+    {
+        ClearBackground(BarColor);
+        var box = new Letterbox(CanvasSize, new Vector2(GetRenderWidth(), GetRenderHeight()));
+
+        // Render textures are stored bottom-up: a negative source height draws them upright.
+        DrawTexturePro(
+            target.Texture,
+            new Rectangle(0, 0, CanvasSize.X, -CanvasSize.Y),
+            new Rectangle(box.Offset.X, box.Offset.Y, box.DrawnSize.X, box.DrawnSize.Y),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White);
+    }
+
+    // F11 and Alt+Enter toggle borderless fullscreen; in development builds F9 sends the game to the
+    // background and back (as a phone's home button would) and F10 quits.
+    private static void HandleWindowKeys(WindowLifecycle lifecycle)
     {
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
         {
             ToggleBorderlessWindowed();
+        }
+
+        if (!AppInfo.IsDevelopmentBuild)
+        {
+            return;
+        }
+
+        if (IsKeyPressed(KeyboardKey.F9))
+        {
+            lifecycle.ToggleDebugPause();
+        }
+
+        if (IsKeyPressed(KeyboardKey.F10))
+        {
+            lifecycle.Quit();
         }
     }
 

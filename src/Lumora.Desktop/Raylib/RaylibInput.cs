@@ -54,7 +54,9 @@ internal sealed class RaylibInput : IInputBackend
             sample.BackPressed = true;
         }
 
-        if (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter))
+        // Alt+Enter toggles fullscreen; it must not also end the edit of a focused field.
+        var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
+        if (!alt && (IsKeyPressed(KeyboardKey.Enter) || IsKeyPressed(KeyboardKey.KpEnter)))
         {
             sample.Typed.Append('\n');
         }

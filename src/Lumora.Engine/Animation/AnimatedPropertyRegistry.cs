@@ -4,16 +4,23 @@ using Lumora.Engine.Hosting;
 namespace Lumora.Engine.Animation;
 
 /// <summary>
-/// What clip tracks may drive beyond the transform: named float setters on components, and resolvers
-/// the UI layer adds for alpha, colour and sprite tracks. Filled by code; the host carries one.
+/// What clip tracks may drive beyond the transform: named float setters on components, and resolvers for
+/// alpha, colour and sprite tracks (the engine's own canvas groups, graphics and sprites come built in;
+/// code may add more). Filled by code; the host carries one.
 /// </summary>
 public sealed class AnimatedPropertyRegistry
 {
     private readonly Dictionary<string, Func<SceneObject, IAnimatedProperty?>> floats = new(StringComparer.Ordinal);
     private readonly List<IAnimatedPropertyResolver> resolvers = new();
 
+    /// <summary>The host's registry, made on first use with the resolver for the engine's own UI and sprites.</summary>
     public static AnimatedPropertyRegistry For(GameHost host) =>
-        host.Services.GetOrAdd(static () => new AnimatedPropertyRegistry());
+        host.Services.GetOrAdd(static () =>
+        {
+            var registry = new AnimatedPropertyRegistry();
+            registry.AddResolver(UiAnimatedProperties.Instance);
+            return registry;
+        });
 
     /// <summary>Makes "name" animatable on objects that carry a <typeparamref name="T"/>. A name is registered once.</summary>
     public void RegisterFloat<T>(string name, Action<T, float> setter)
@@ -39,6 +46,11 @@ public sealed class AnimatedPropertyRegistry
     internal IAnimatedProperty? Resolve(SceneObject target, AnimationTrackKind kind, string? property, int valueCount)
     {
         ArgumentNullException.ThrowIfNull(target);
+        if (kind == AnimationTrackKind.AnchoredPosition && UiAnimatedProperties.AnchoredPosition(target, valueCount) is { } anchored)
+        {
+            return anchored;
+        }
+
         if (TransformProperty.Handles(kind))
         {
             return new TransformProperty(target, kind, valueCount);

@@ -1,3 +1,4 @@
+using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
 
 namespace Lumora.Engine.Assets;
@@ -75,6 +76,7 @@ public sealed class AssetLoader
     private void Finish<T>(Entry entry, Func<ContentCatalogue, string, T> decode)
         where T : class
     {
+        Exception? unexpected = null;
         if (scriptedFailures.TryGetValue(entry.Key, out var scripted))
         {
             entry.Fail(scripted);
@@ -96,11 +98,24 @@ public sealed class AssetLoader
             {
                 entry.Fail(exception.Message);
             }
+            catch (Exception exception) when (exception is not OutOfMemoryException)
+            {
+                // A faulty decoder still ends the load, or every handle of the key would wait for good.
+                entry.Fail(exception.Message);
+                unexpected = exception;
+            }
         }
 
         if (entry.References <= 0)
         {
-            entries.Remove(entry.Key);
+            // Every handle was released while loading: a later load of the key may already own the slot.
+            if (entries.TryGetValue(entry.Key, out var current) && current == entry)
+            {
+                entries.Remove(entry.Key);
+            }
+
+            (entry.Value as IDisposable)?.Dispose();
+            entry.Value = null;
         }
 
         var waiting = entry.Waiting.ToArray();
@@ -108,6 +123,16 @@ public sealed class AssetLoader
         foreach (var notify in waiting)
         {
             notify();
+        }
+
+        if (unexpected is not null)
+        {
+            if (host.RethrowExceptions)
+            {
+                System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(unexpected);
+            }
+
+            EngineLog.Exception(unexpected, "Loading \"" + entry.Key + "\"");
         }
     }
 

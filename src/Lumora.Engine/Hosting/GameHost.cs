@@ -215,9 +215,17 @@ public sealed class GameHost
     public SceneObject Instantiate(SceneObject original, Transform? parent = null, Vector3? position = null) =>
         Place(ObjectCloner.Clone(original), parent, position);
 
-    /// <summary>Builds a template in a later tick's async phase, then calls back with the woken copy.</summary>
+    /// <summary>
+    /// Builds a template in a later tick's async phase, then calls back with the woken copy. An unknown key
+    /// is refused here, as a scene load's is, rather than leaving the operation pending for ever.
+    /// </summary>
     public AsyncOperation<SceneObject> InstantiateAsync(string templateKey, Transform? parent = null, Action<SceneObject>? callback = null)
     {
+        if (!Templates.Contains(templateKey))
+        {
+            throw new KeyNotFoundException("The template \"" + templateKey + "\" is not registered.");
+        }
+
         var operation = new AsyncOperation<SceneObject>();
         ScheduleCompletion(() =>
         {

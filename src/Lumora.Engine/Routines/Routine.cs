@@ -36,6 +36,9 @@ public sealed class Routine : IAsyncOperation
 
     internal int LastStepFrame { get; set; } = -1;
 
+    // Kept apart from LastStepFrame: the end-of-frame phase may resume a routine the routine phase already stepped.
+    internal int EndOfFrameStepFrame { get; set; } = -1;
+
     internal RoutineScheduler? Scheduler { get; set; }
 
     /// <summary>A handle that never ran (refused start).</summary>

@@ -132,7 +132,10 @@ public sealed class RoutineScheduler
         Compact();
     }
 
-    /// <summary>The end-of-frame phase: resumes the routines that wait for the end of this frame.</summary>
+    /// <summary>
+    /// The end-of-frame phase: resumes the routines that wait for the end of this frame, then those waiting
+    /// for a routine that has ended since the routine phase (one ending here releases its waiters here).
+    /// </summary>
     internal void RunEndOfFramePhase()
     {
         endOfFramePassed = true;
@@ -143,12 +146,33 @@ public sealed class RoutineScheduler
             var routine = running[i];
             if (routine.IsRunning && routine.Kind == Routine.WaitKind.EndOfFrame && routine.WaitFrame <= frame)
             {
-                routine.LastStepFrame = frame;
-                Step(routine);
+                StepAtEndOfFrame(routine, frame);
             }
         }
 
+        // Waiting for a routine that ended after the routine phase costs no hidden tick either.
+        do
+        {
+            endedDuringPass = false;
+            for (var i = 0; i < count; i++)
+            {
+                var routine = running[i];
+                if (routine.IsRunning && routine.Kind == Routine.WaitKind.Operation && routine.EndOfFrameStepFrame != frame && IsReady(routine, frame))
+                {
+                    StepAtEndOfFrame(routine, frame);
+                }
+            }
+        }
+        while (endedDuringPass);
+
         Compact();
+    }
+
+    private void StepAtEndOfFrame(Routine routine, int frame)
+    {
+        routine.LastStepFrame = frame;
+        routine.EndOfFrameStepFrame = frame;
+        Step(routine);
     }
 
     private bool IsReady(Routine routine, int frame)
@@ -161,13 +185,39 @@ public sealed class RoutineScheduler
                 var now = routine.DueScaled ? host.Time.GameTime : host.Time.UnscaledTime;
                 return frame > routine.WaitFrame && now >= routine.DueTime - FrameTime.Epsilon;
             case Routine.WaitKind.Predicate:
-                return frame > routine.WaitFrame && ((Wait.PredicateWait)routine.WaitTarget!).IsSatisfied();
+                return frame > routine.WaitFrame && PredicateHolds(routine);
             case Routine.WaitKind.Operation:
                 return ((IAsyncOperation)routine.WaitTarget!).IsDone;
             default:
                 return false;
         }
     }
+
+    // A predicate that throws fails the routine level that yielded it, as a throwing step would: the
+    // routine ends, or the routine it is nested in goes on at once. True when that outer level goes on.
+    private bool PredicateHolds(Routine routine)
+    {
+        try
+        {
+            return ((Wait.PredicateWait)routine.WaitTarget!).IsSatisfied();
+        }
+        catch (Exception exception) when (!host.RethrowExceptions)
+        {
+            LogFailure(routine, exception);
+            if (routine.Frames.Count <= 1)
+            {
+                End(routine);
+                return false;
+            }
+
+            routine.Frames.Pop();
+            routine.WaitTarget = null;
+            return true;
+        }
+    }
+
+    private static void LogFailure(Routine routine, Exception exception) =>
+        EngineLog.Exception(exception, "Routine of " + (routine.Host?.Describe() ?? "no host"));
 
     // Runs the routine until it yields a wait that does not hold yet, or ends.
     private void Step(Routine routine)
@@ -176,13 +226,17 @@ public sealed class RoutineScheduler
         {
             var frame = routine.Frames.Peek();
             bool moved;
+            var parked = false;
             try
             {
                 moved = frame.MoveNext();
+
+                // Reading the yielded wait can throw too (a predicate tested at once): that fails this step.
+                parked = moved && routine.IsRunning && Park(routine, frame.Current);
             }
             catch (Exception exception) when (!host.RethrowExceptions)
             {
-                EngineLog.Exception(exception, "Routine of " + (routine.Host?.Describe() ?? "no host"));
+                LogFailure(routine, exception);
                 moved = false;
                 if (routine.Frames.Count == 1)
                 {
@@ -197,6 +251,11 @@ public sealed class RoutineScheduler
                 return;
             }
 
+            if (parked)
+            {
+                return;
+            }
+
             if (!moved)
             {
                 routine.Frames.Pop();
@@ -207,11 +266,6 @@ public sealed class RoutineScheduler
                 }
 
                 continue;
-            }
-
-            if (Park(routine, frame.Current))
-            {
-                return;
             }
         }
     }

@@ -130,8 +130,9 @@ internal static class ObjectCloner
             original is not null && map.TryGetValue(original, out var copy) && copy is T typed ? typed : original;
     }
 
+    // Interface-typed elements may hold components of the tree (a list of the managers it holds, say).
     private static bool IsEngineReference(Type type) =>
-        typeof(EngineObject).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type) || type == typeof(object);
+        typeof(EngineObject).IsAssignableFrom(type) || typeof(Transform).IsAssignableFrom(type) || type == typeof(object) || type.IsInterface;
 
     private static FieldInfo[] FieldsOf(Type type) =>
         FieldCache.GetOrAdd(type, static t =>

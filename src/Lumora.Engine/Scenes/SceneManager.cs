@@ -93,6 +93,27 @@ public sealed class SceneManager
         return operation;
     }
 
+    /// <summary>
+    /// The first T in the loaded scenes: pre-order through the active scene's roots, then through the
+    /// persistent roots; objects that are inactive in the hierarchy are searched only when asked.
+    /// </summary>
+    public T? FindFirstOfType<T>(bool includeInactive = false) where T : class =>
+        FindFirstIn<T>(ActiveScene, includeInactive) ?? FindFirstIn<T>(host.PersistentScene, includeInactive);
+
+    private static T? FindFirstIn<T>(Scene scene, bool includeInactive) where T : class
+    {
+        for (var i = 0; i < scene.RootCount; i++)
+        {
+            var found = scene.GetRoot(i).GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
     internal void CollectLoaded(List<SceneObject> into)
     {
         if (active is null)

@@ -4,7 +4,8 @@ using Lumora.Engine.Core;
 namespace Lumora.Engine.UI;
 
 /// <summary>
-/// Finds the topmost raycast target under a screen point: canvases from the last drawn to the first,
+/// Finds the topmost raycast target under a screen point: canvases from the last drawn to the first (every
+/// overlay canvas before the world-space ones, which are drawn with the world beneath them),
 /// and inside one canvas the graphic drawn last (pre-order, later siblings on top). Inactive objects,
 /// disabled graphics, subtrees whose canvas group does not block raycasts and points outside a rect mask
 /// are passed over. A target is a hit whether or not anything handles the pointer: blockers swallow taps.
@@ -13,13 +14,24 @@ internal static class UiRaycaster
 {
     internal static Graphic? Raycast(UiSystem system, Vector2 screen)
     {
+        // Overlay canvases are drawn after the whole world, world-space ones among it: the overlays come first.
         var canvases = system.GetCanvasesInDrawOrder();
-        for (var i = canvases.Count - 1; i >= 0; i--)
+        for (var pass = 0; pass < 2; pass++)
         {
-            var hit = RaycastCanvas(canvases[i], screen);
-            if (hit is not null)
+            var overlays = pass == 0;
+            for (var i = canvases.Count - 1; i >= 0; i--)
             {
-                return hit;
+                var canvas = canvases[i];
+                if ((canvas.RenderMode == CanvasRenderMode.ScreenSpaceOverlay) != overlays)
+                {
+                    continue;
+                }
+
+                var hit = RaycastCanvas(canvas, screen);
+                if (hit is not null)
+                {
+                    return hit;
+                }
             }
         }
 

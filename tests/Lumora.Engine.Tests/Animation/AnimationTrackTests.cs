@@ -1,6 +1,10 @@
 using System.Numerics;
 using Lumora.Engine.Animation;
 using Lumora.Engine.Core;
+using Lumora.Engine.Graphics;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.Tests.UI;
+using Lumora.Engine.UI;
 using static Lumora.Engine.Tests.Animation.AnimatorFixture;
 
 namespace Lumora.Engine.Tests.Animation;
@@ -81,6 +85,47 @@ public sealed class AnimationTrackTests
         Assert.Equal(4f, glow.Amount);
         Assert.Equal(0.75f, glow.Alpha, 4);
         Assert.Equal("lid/open", glow.Sprite);
+    }
+
+    [Fact]
+    public void UiTracksDriveTheEnginesCanvasGroupsImagesSpritesAndAnchoredPositionsWithoutAnyRegistration()
+    {
+        using var driver = Driver();
+        var clip = Clip("Show", 0.2f);
+        clip.Tracks.Add(Track(AnimationTrackKind.Alpha, "Content", (0f, new[] { 0f }), (0.2f, new[] { 1f })));
+        clip.Tracks.Add(Track(AnimationTrackKind.AnchoredPosition, "Content", (0f, new[] { 10f, -100f }), (0.2f, new[] { 10f, -20f })));
+        clip.Tracks.Add(Track(AnimationTrackKind.Color, "Content/Icon", (0f, new[] { 1f, 0f, 0f, 1f })));
+        clip.Tracks.Add(Track(AnimationTrackKind.Alpha, "Content/Icon", (0f, new[] { 0.25f })));
+        clip.Tracks.Add(new AnimationTrack { Kind = AnimationTrackKind.Sprite, Path = "Content/Icon", Keys = { new AnimationKey { Time = 0f, Sprite = "icons/star" } } });
+        clip.Tracks.Add(Track(AnimationTrackKind.Alpha, "Glow", (0f, new[] { 0.5f })));
+        clip.Tracks.Add(new AnimationTrack { Kind = AnimationTrackKind.Sprite, Path = "Glow", Keys = { new AnimationKey { Time = 0f, Sprite = "fx/glow" } } });
+        Animator? animator = null;
+        driver.LoadScene("Ui", scene =>
+        {
+            var panel = UiBuilder.Box(UiBuilder.Canvas(scene), "Panel", 0, 0, 1000, 500);
+            var content = new SceneObject("Content", panel);
+            content.AddComponent(new RectTransform { AnchorMin = new Vector2(0f, 1f), AnchorMax = new Vector2(0f, 1f), SizeDelta = new Vector2(100f, 50f) });
+            content.AddComponent(new CanvasGroup());
+            new SceneObject("Icon", content).AddComponent(new Image());
+            new SceneObject("Glow", panel).AddComponent(new SpriteRenderer());
+            animator = panel.AddComponent(new Animator { Controller = Panel(clip) });
+        });
+        var content = driver.Get("Canvas/Panel/Content");
+        var icon = driver.Get("Canvas/Panel/Content/Icon").GetComponent<Image>()!;
+        var glow = driver.Get("Canvas/Panel/Glow").GetComponent<SpriteRenderer>()!;
+        animator!.Play("Show");
+
+        driver.Tick(2);
+
+        Assert.Equal(0.5f, content.GetComponent<CanvasGroup>()!.Alpha, 4);
+        var anchored = content.GetComponent<RectTransform>()!.AnchoredPosition;
+        Assert.Equal(10f, anchored.X, 3);
+        Assert.Equal(-60f, anchored.Y, 3);
+        Assert.Equal(new Color(1f, 0f, 0f, 0.25f), icon.Color);
+        Assert.Equal("icons/star", icon.Sprite);
+        Assert.Equal(0.5f, glow.Color.A, 4);
+        Assert.Equal("fx/glow", glow.Sprite);
+        Assert.False(driver.LogContains("nothing can drive"));
     }
 
     [Fact]

@@ -123,9 +123,55 @@ public sealed class AssetLoaderTests : IDisposable
         Assert.Equal(requested + 1, waiter.ResumedAt);
     }
 
-    private AssetLoader Start()
+    [Fact]
+    public void ALoadReleasedBeforeItEndsLeavesALaterLoadOfTheKeyShared()
     {
-        driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = contentRoot });
+        WritePng("sprites/a.png", 4, 4);
+        var loader = Start();
+        loader.LoadAsync("sprites/a.png", SpriteAsset.Decode).Release();
+
+        var second = loader.LoadAsync("sprites/a.png", SpriteAsset.Decode);
+        driver!.Tick();
+        Assert.Equal(AssetStatus.Succeeded, second.Status);
+        Assert.Equal(1, loader.LoadedCount);
+
+        var third = loader.LoadAsync("sprites/a.png", SpriteAsset.Decode);
+        driver.Tick();
+        Assert.Same(second.Result, third.Result);
+        second.Release();
+        third.Release();
+        Assert.Equal(0, loader.LoadedCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFaultyDecoderEndsTheLoadAsFailedAndIsReported(bool rethrow)
+    {
+        WritePng("sprites/a.png", 4, 4);
+        var loader = Start(rethrow);
+        var calls = 0;
+        var handle = loader.LoadAsync<SpriteAsset>("sprites/a.png", static (_, _) => throw new InvalidOperationException("decoder fault"));
+        handle.Completed += _ => calls++;
+
+        if (rethrow)
+        {
+            Assert.Throws<InvalidOperationException>(() => driver!.Tick());
+        }
+        else
+        {
+            driver!.Tick();
+            Assert.True(driver.LogContains("decoder fault"));
+        }
+
+        Assert.Equal(AssetStatus.Failed, handle.Status);
+        Assert.Equal("decoder fault", handle.Error);
+        Assert.Equal(1, calls);
+    }
+
+    private AssetLoader Start(bool rethrow = true)
+    {
+        driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = contentRoot, RethrowExceptions = rethrow });
         return driver.Host.Services.Require<AssetLoader>();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Engine.Cameras;
 using Lumora.Engine.Core;
 using Lumora.Engine.Input;
 using Lumora.Engine.Testing;
@@ -63,6 +64,34 @@ public sealed class PointerRoutingTests
         driver.Tap(new Vector2(250, 250));
 
         Assert.Equal(new[] { expected }, clicks);
+    }
+
+    [Theory]
+    [InlineData(-5)]
+    [InlineData(0)]
+    [InlineData(5)]
+    public void AnOverlayCanvasDrawnOverAWorldSpaceOneTakesTheTapWhateverTheSortOrders(int worldOrder)
+    {
+        using var driver = new HeadlessDriver();
+        var clicks = new List<string>();
+        driver.LoadScene("S", scene =>
+        {
+            scene.Add(new SceneObject("Main")).At(new Vector3(0, 0, -10)).AddComponent(new Camera { IsMain = true });
+            var board = scene.Add(new SceneObject("Board"));
+            board.AddComponent(new RectTransform { SizeDelta = new Vector2(2, 2) });
+            board.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace, SortOrder = worldOrder });
+            UiBuilder.Button(board, "OnTheBoard", 0, 0, 2, 2, clicks).GetComponent<Image>()!.Sprite = "board";
+            var hud = UiBuilder.Canvas(scene, "Hud");
+            UiBuilder.Button(hud, "InTheHud", 440, 860, 200, 200, clicks).GetComponent<Image>()!.Sprite = "hud";
+        });
+        driver.Tick();
+
+        driver.Tap(new Vector2(540, 960));
+        driver.Tap(new Vector2(700, 960));
+
+        Assert.Equal(new[] { "InTheHud", "OnTheBoard" }, clicks);
+        var drawn = driver.BuildDrawList().Commands.ToArray().Where(c => c.Key is "board" or "hud").Select(c => c.Key).ToArray();
+        Assert.Equal(new[] { "board", "hud" }, drawn);
     }
 
     [Fact]

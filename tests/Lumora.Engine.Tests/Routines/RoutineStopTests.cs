@@ -352,6 +352,51 @@ public sealed class RoutineStopTests
         }
     }
 
+    [Theory]
+    [InlineData(false, false, "none")]
+    [InlineData(true, false, "none")]
+    [InlineData(false, true, "Host.outer-after@1:Render")]
+    [InlineData(true, true, "Host.outer-after@3:Routines")]
+    public void ThrowingPredicateIsLoggedAndFailsOnlyTheRoutineLevelThatYieldedIt(bool throwsLater, bool nested, string outerGoesOn)
+    {
+        using var driver = new HeadlessDriver(new HeadlessDriverOptions { RethrowExceptions = false });
+        var log = new HookLog();
+        RoutineHost? host = null;
+        driver.LoadScene("S", scene =>
+        {
+            var hostObject = scene.Add(new SceneObject("Host"));
+            host = RoutineHost.On(hostObject, log);
+            Recorder.On(hostObject, log, "Bystander", updates: true);
+        });
+        driver.Tick();
+        var tests = 0;
+        bool Check() => ++tests > (throwsLater ? 2 : 0) ? throw new InvalidOperationException("predicate broke") : false;
+
+        var routine = host!.StartRoutine(nested ? Outer(host, Waits(Check)) : Waits(Check));
+        driver.Tick(3);
+
+        Assert.Equal(throwsLater ? 3 : 1, tests);
+        Assert.False(routine.IsRunning);
+        Assert.Contains(driver.Log, entry => entry.Level == LogLevel.Error && entry.Text.Contains(host.Describe(), StringComparison.Ordinal) && entry.Text.Contains("predicate broke", StringComparison.Ordinal));
+        Assert.Equal(outerGoesOn == "none" ? Array.Empty<string>() : new[] { outerGoesOn }, log.Matching(".outer-after@"));
+        Assert.Empty(log.Matching(".never@"));
+
+        // The tick the predicate threw in went on to its later phases.
+        Assert.Equal(new[] { "Bystander.LateUpdate@2:LateUpdate", "Bystander.LateUpdate@3:LateUpdate", "Bystander.LateUpdate@4:LateUpdate" }, log.Matching(".LateUpdate@").GetRange(1, 3));
+
+        IEnumerator Waits(Func<bool> predicate)
+        {
+            yield return Wait.Until(predicate);
+            host!.Record("never");
+        }
+
+        static IEnumerator Outer(RoutineHost self, IEnumerator inner)
+        {
+            yield return inner;
+            self.Record("outer-after");
+        }
+    }
+
     private static IEnumerator Loop(RoutineHost self, string label)
     {
         while (true)

@@ -334,6 +334,71 @@ public sealed class RoutineWaitTests
         }
     }
 
+    [Theory]
+    [InlineData("ends at end of frame", "Host.outer-after@2:EndOfFrame")]
+    [InlineData("ends at the next end of frame", "Host.outer-after@3:EndOfFrame")]
+    [InlineData("stopped in update", "Host.outer-after@3:Routines")]
+    [InlineData("stopped in late update", "Host.outer-after@3:EndOfFrame")]
+    [InlineData("stopped between ticks", "Host.outer-after@4:Routines")]
+    public void WaitingOnARoutineHandleResumesAtTheFirstRoutinePassAfterItEnds(string inner, string expected)
+    {
+        using var driver = new HeadlessDriver();
+        var log = new HookLog();
+        RoutineHost? host = null;
+        Routine? handle = null;
+        driver.LoadScene("S", scene => host = RoutineHost.On(scene.Add(new SceneObject("Host")), log));
+        driver.Host.AddSystem(FramePhase.Update, new PhaseProbe(new HookLog(), FramePhase.Update, h => StopAt(h, "stopped in update")));
+        driver.Host.AddSystem(FramePhase.LateUpdate, new PhaseProbe(new HookLog(), FramePhase.LateUpdate, h => StopAt(h, "stopped in late update")));
+        driver.Tick();
+
+        host!.StartRoutine(Outer(host));
+        driver.Tick(2);
+        if (inner == "stopped between ticks")
+        {
+            handle!.Stop();
+        }
+
+        driver.Tick(3);
+
+        Assert.Equal(new[] { expected }, log.Matching(".outer-after@"));
+
+        // The outer is in the routine phase of tick 2 when it starts the inner.
+        IEnumerator Outer(RoutineHost self)
+        {
+            yield return null;
+            handle = self.StartRoutine(Inner());
+            yield return handle;
+            self.Record("outer-after");
+        }
+
+        IEnumerator Inner()
+        {
+            if (inner == "ends at the next end of frame")
+            {
+                yield return null;
+            }
+
+            if (inner.StartsWith("ends", StringComparison.Ordinal))
+            {
+                yield return Wait.EndOfFrame;
+                yield break;
+            }
+
+            while (true)
+            {
+                yield return null;
+            }
+        }
+
+        void StopAt(GameHost h, string when)
+        {
+            if (inner == when && h.Time.FrameCount == 3)
+            {
+                handle!.Stop();
+            }
+        }
+    }
+
     [Fact]
     public void RoutinesResumeInStartOrderEveryTick()
     {

@@ -103,6 +103,28 @@ public sealed class InstantiateTests
     }
 
     [Fact]
+    public void InterfaceTypedArraysAndListsFollowTheCopy()
+    {
+        using var driver = new HeadlessDriver();
+        var original = new SceneObject("Manager");
+        var inTree = new SceneObject("Audio", original).AddComponent(new Cell());
+        var outside = new SceneObject("Elsewhere").AddComponent(new Cell());
+        original.AddComponent(new Registry
+        {
+            ManagerArray = new IManaged[] { inTree, outside },
+            ManagerList = new List<IManaged> { inTree, outside },
+        });
+        driver.LoadScene("S", scene => scene.Add(original));
+
+        var copy = driver.Host.Instantiate(original).GetComponent<Registry>()!;
+
+        var copiedCell = copy.Owner.Find("Audio")!.GetComponent<Cell>();
+        Assert.Equal(new IManaged?[] { copiedCell, outside }, copy.ManagerArray);
+        Assert.Equal(new IManaged?[] { copiedCell, outside }, copy.ManagerList);
+        Assert.Same(inTree, original.GetComponent<Registry>()!.ManagerArray[0]);
+    }
+
+    [Fact]
     public void CopyUnderAnInactiveParentGetsNoHooksUntilTheParentIsActivated()
     {
         using var driver = new HeadlessDriver();
@@ -211,6 +233,20 @@ public sealed class InstantiateTests
         Assert.Throws<KeyNotFoundException>(() => driver.Host.Instantiate("Missing"));
     }
 
+    [Fact]
+    public void AsyncCopyOfAnUnknownTemplateIsRefusedAtTheRequest()
+    {
+        using var driver = new HeadlessDriver();
+        driver.LoadScene("S", _ => { });
+        var called = false;
+
+        Assert.Throws<KeyNotFoundException>(() => driver.Host.InstantiateAsync("Missing", callback: _ => called = true));
+        driver.Tick(2);
+
+        Assert.False(called);
+        Assert.Equal(0, driver.Scenes.ActiveScene.RootCount);
+    }
+
     private static void RegisterCoin(HeadlessDriver driver, HookLog log) =>
         driver.Host.Templates.Register("Coin", () =>
         {
@@ -225,9 +261,19 @@ public sealed class InstantiateTests
     {
     }
 
-    private sealed class Cell : Component
+    private interface IManaged
+    {
+    }
+
+    private sealed class Cell : Component, IManaged
     {
         public Cell? Next;
+    }
+
+    private sealed class Registry : Component
+    {
+        public IManaged[] ManagerArray = Array.Empty<IManaged>();
+        public List<IManaged> ManagerList = new();
     }
 
     private sealed class Board : Component

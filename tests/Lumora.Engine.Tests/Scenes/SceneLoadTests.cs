@@ -113,6 +113,29 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void AwaitingALoadGoesOnInTheAsyncPhaseOfItsCompletionTickAfterTheNewSceneWoke()
+    {
+        using var driver = new HeadlessDriver();
+        var log = new HookLog();
+        driver.Scenes.Register("Home", scene => Recorder.On(scene.Add(new SceneObject("Home")), log));
+        driver.LoadScene("Login", _ => { });
+        driver.Tick();
+
+        var loading = LoadHome();
+        Assert.False(loading.IsCompleted);
+        driver.Tick();
+
+        Assert.True(loading.IsCompletedSuccessfully);
+        Assert.Equal(new[] { "Home.Awake@2:Async", "Home.OnEnable@2:Async", "awaiter.Home@2:Async" }, log.Entries);
+
+        async Task LoadHome()
+        {
+            await driver.Scenes.LoadAsync("Home");
+            log.Add("awaiter", driver.Scenes.ActiveSceneName);
+        }
+    }
+
+    [Fact]
     public void OverlappingLoadsEndInRequestOrder()
     {
         using var driver = new HeadlessDriver();
@@ -189,6 +212,30 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void FirstOfATypeSearchesTheActiveSceneInPreOrderThenThePersistentRoots()
+    {
+        using var driver = new HeadlessDriver();
+        driver.LoadScene("Stage", scene =>
+        {
+            scene.Add(new SceneObject("Hidden", active: false)).AddComponent(new Marker());
+            var board = scene.Add(new SceneObject("Board"));
+            new SceneObject("Camera", board).AddComponent(new Marker());
+            scene.Add(new SceneObject("Spare")).AddComponent(new Marker());
+            var services = scene.Add(new SceneObject("Services"));
+            services.AddComponent(new ServiceMarker());
+            services.DontDestroyOnLoad();
+        });
+
+        Assert.Same(driver.Get("Board/Camera").GetComponent<Marker>(), driver.Scenes.FindFirstOfType<Marker>());
+        Assert.Same(driver.Get("Hidden").GetComponent<Marker>(), driver.Scenes.FindFirstOfType<Marker>(includeInactive: true));
+        Assert.Same(driver.Get("Services").GetComponent<ServiceMarker>(), driver.Scenes.FindFirstOfType<ServiceMarker>());
+        Assert.Null(driver.Scenes.FindFirstOfType<Recorder>());
+
+        EngineObject.Destroy(driver.Get("Board"));
+        Assert.Same(driver.Get("Spare").GetComponent<Marker>(), driver.Scenes.FindFirstOfType<Marker>());
+    }
+
+    [Fact]
     public void UnknownSceneNamesAreRefusedAtTheRequest()
     {
         using var driver = new HeadlessDriver();
@@ -198,5 +245,13 @@ public sealed class SceneLoadTests
         Assert.Throws<InvalidOperationException>(() => driver.Scenes.Register("A", _ => { }));
         driver.Tick();
         Assert.Equal("A", driver.Scenes.ActiveSceneName);
+    }
+
+    private sealed class Marker : Component
+    {
+    }
+
+    private sealed class ServiceMarker : Component
+    {
     }
 }

@@ -1,0 +1,62 @@
+using Lumora.Engine.Hosting;
+
+namespace Lumora.Engine.Tests.Hosting;
+
+public sealed class CommandLineTests
+{
+    [Fact]
+    public void ParsesEveryFlag()
+    {
+        var parsed = CommandLine.Parse(["--headless", "--frames", "600", "--data-dir", "run", "--stats"]);
+
+        Assert.True(parsed.Headless);
+        Assert.Equal(600, parsed.Frames);
+        Assert.Equal(Path.GetFullPath("run"), parsed.DataDirectory);
+        Assert.True(parsed.Stats);
+    }
+
+    [Fact]
+    public void NoFlagsRunsWindowedUntilQuit()
+    {
+        var parsed = CommandLine.Parse([]);
+
+        Assert.False(parsed.Headless);
+        Assert.Null(parsed.Frames);
+        Assert.Null(parsed.DataDirectory);
+        Assert.False(parsed.Stats);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--frames", "--stats")]
+    [InlineData("--data-dir")]
+    [InlineData("--fullscreen")]
+    public void MalformedArgumentsAreRefused(params string[] args) =>
+        Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+
+    [Theory]
+    [InlineData(null, null, "/home/ann/.local/share/tarnwick/Lumora", "/home/ann/.local/state/tarnwick/Lumora")]
+    [InlineData("/xdg/data", "/xdg/state", "/xdg/data/tarnwick/Lumora", "/xdg/state/tarnwick/Lumora")]
+    [InlineData("relative/data", "", "/home/ann/.local/share/tarnwick/Lumora", "/home/ann/.local/state/tarnwick/Lumora")]
+    public void DefaultFoldersFollowTheXdgVariablesElseTheHomeFolder(string? dataHome, string? stateHome, string data, string logs)
+    {
+        var environment = new Dictionary<string, string?> { ["HOME"] = "/home/ann", ["XDG_DATA_HOME"] = dataHome, ["XDG_STATE_HOME"] = stateHome };
+        var parsed = CommandLine.Parse([]);
+
+        Assert.Equal(data, parsed.ResolveDataDirectory(name => environment.GetValueOrDefault(name)));
+        Assert.Equal(logs, parsed.ResolveLogDirectory(name => environment.GetValueOrDefault(name)));
+    }
+
+    [Fact]
+    public void AGivenDataFolderHoldsTheLogsToo()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "lumora-run");
+        var parsed = CommandLine.Parse(["--data-dir", folder]);
+
+        Assert.Equal(folder, parsed.ResolveDataDirectory(_ => "/ignored"));
+        Assert.Equal(Path.Combine(folder, "logs"), parsed.ResolveLogDirectory(_ => "/ignored"));
+    }
+}
