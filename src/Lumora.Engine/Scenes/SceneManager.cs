@@ -45,7 +45,20 @@ public sealed class SceneManager
         var builder = Find(name);
         UnloadActive();
         var scene = new Scene(name, host);
-        builder(scene);
+        try
+        {
+            builder(scene);
+        }
+        catch
+        {
+            // A builder that fails leaves the scene empty rather than half built or missing: nothing of
+            // it wakes, the active scene still has the requested name, and the failure reaches the caller.
+            scene.RootTransforms.Clear();
+            scene.IsLoaded = true;
+            active = scene;
+            throw;
+        }
+
         scene.IsLoaded = true;
         active = scene;
 
@@ -87,8 +100,15 @@ public sealed class SceneManager
         var operation = new AsyncOperation();
         host.ScheduleCompletion(() =>
         {
-            LoadNow(name);
-            operation.Complete();
+            // Completed even when the scene fails to build, so nothing waiting on the load waits for ever.
+            try
+            {
+                LoadNow(name);
+            }
+            finally
+            {
+                operation.Complete();
+            }
         });
         return operation;
     }

@@ -88,6 +88,27 @@ public sealed class SceneLoadTests
     }
 
     [Fact]
+    public void ASceneWhoseBuilderFails_IsLoadedEmpty_TheFailureIsLogged_AndTheLoadStillCompletes()
+    {
+        using var driver = new HeadlessDriver(new HeadlessDriverOptions { RethrowExceptions = false });
+        driver.LoadScene("Home", scene => scene.Add(new SceneObject("Menu")));
+        driver.Host.Scenes.Register("Broken", scene =>
+        {
+            scene.Add(new SceneObject("HalfBuilt"));
+            throw new InvalidOperationException("The board record is missing.");
+        });
+        var operation = driver.Scenes.LoadAsync("Broken");
+
+        driver.Tick();
+
+        Assert.True(operation.IsDone);
+        Assert.Equal("Broken", driver.Scenes.ActiveSceneName);
+        Assert.Null(driver.Find("HalfBuilt"));
+        Assert.Null(driver.Find("Menu"));
+        Assert.True(driver.LogContains("The board record is missing."));
+    }
+
+    [Fact]
     public void LoadingTheSameNameAgainBuildsAFreshCopy()
     {
         using var driver = new HeadlessDriver();

@@ -119,6 +119,19 @@ public sealed class QueuedPopupTests : IDisposable
         driver.TickUntil(() => Panel("A").IsOpen, 10);
     }
 
+    [Fact]
+    public void AnExitTimeShorterThanTheOpening_ClosesThePopupOnceItHasOpened_AndTheQueueGoesOn()
+    {
+        Load("AB", timeToExit: 0.05f);
+        Queue("A", "first");
+        Queue("B", "second");
+
+        driver.TickUntil(() => Panel("B").IsOpen, 400);
+
+        Assert.False(Panel("A").IsOpen);
+        Assert.Contains(log, line => line.StartsWith("A closed at", StringComparison.Ordinal));
+    }
+
     [Theory]
     [InlineData(1f)]
     [InlineData(3f)]

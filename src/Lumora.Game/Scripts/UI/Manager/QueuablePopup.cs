@@ -107,6 +107,14 @@ public sealed class QueuablePopup : Component
     private IEnumerator ExitAfterTime()
     {
         yield return Wait.Seconds(timeToExit);
+
+        // The controller ignores a close while it animates; an exit time shorter than the opening would
+        // then never close the popup, and the queue behind it would wait for good.
+        while (uiController.AnimationIsPlaying)
+        {
+            yield return null;
+        }
+
         Close();
     }
 
