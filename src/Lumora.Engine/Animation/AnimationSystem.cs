@@ -9,37 +9,19 @@ namespace Lumora.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : IFrameSystem
 {
-    private readonly List<IAnimationMember?> members = new();
-    private bool running;
-    private bool hasGaps;
+    private readonly PhaseMemberList<IAnimationMember> members = new();
 
     /// <summary>The host's animation system, added to its animation phase on first use.</summary>
     public static AnimationSystem For(GameHost host) =>
         host.GetOrAddSystem(FramePhase.Animation, static _ => new AnimationSystem());
 
     /// <summary>The number of members advanced each tick.</summary>
-    public int Count
-    {
-        get
-        {
-            var count = 0;
-            foreach (var member in members)
-            {
-                if (member is not null)
-                {
-                    count++;
-                }
-            }
-
-            return count;
-        }
-    }
+    public int Count => members.Count;
 
     public void RunPhase(GameHost host)
     {
         var time = host.Time;
-        var count = members.Count;
-        running = true;
+        var count = members.BeginWalk();
         try
         {
             for (var i = 0; i < count; i++)
@@ -49,45 +31,11 @@ public sealed class AnimationSystem : IFrameSystem
         }
         finally
         {
-            running = false;
-            Compact();
+            members.EndWalk();
         }
     }
 
-    internal void Add(IAnimationMember member)
-    {
-        if (!members.Contains(member))
-        {
-            members.Add(member);
-        }
-    }
+    internal void Add(IAnimationMember member) => members.Add(member);
 
-    internal void Remove(IAnimationMember member)
-    {
-        var at = members.IndexOf(member);
-        if (at < 0)
-        {
-            return;
-        }
-
-        // While the phase walks the list, a removal leaves a gap so no later member shifts past the walk.
-        if (running)
-        {
-            members[at] = null;
-            hasGaps = true;
-        }
-        else
-        {
-            members.RemoveAt(at);
-        }
-    }
-
-    private void Compact()
-    {
-        if (hasGaps)
-        {
-            hasGaps = false;
-            members.RemoveAll(static member => member is null);
-        }
-    }
+    internal void Remove(IAnimationMember member) => members.Remove(member);
 }

@@ -85,8 +85,8 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
     public bool IsInSetupPose { get; private set; } = true;
 
     /// <summary>
-    /// The sprite the desktop backend draws: the current frame of the highest track whose animation has
-    /// frames; null when none has.
+    /// The sprite of the current pose (a <see cref="UI.SkeletonFrameImage"/> shows it on the canvas): the
+    /// current frame of the highest track whose animation has frames; null when none has.
     /// </summary>
     public string? CurrentFrameKey
     {

@@ -9,10 +9,8 @@ namespace Lumora.Engine.Particles;
 /// </summary>
 public sealed class ParticleSimulation : IFrameSystem
 {
-    private readonly List<ParticleSystem?> systems = new();
-    private readonly List<ParticleAttractor?> attractors = new();
-    private bool running;
-    private bool hasGaps;
+    private readonly PhaseMemberList<ParticleSystem> systems = new();
+    private readonly PhaseMemberList<ParticleAttractor> attractors = new();
 
     private ParticleSimulation()
     {
@@ -25,16 +23,15 @@ public sealed class ParticleSimulation : IFrameSystem
     public void RunPhase(GameHost host)
     {
         var deltaTime = host.Time.DeltaTime;
-        running = true;
         try
         {
-            var count = systems.Count;
+            var count = systems.BeginWalk();
             for (var i = 0; i < count; i++)
             {
                 systems[i]?.Simulate(deltaTime);
             }
 
-            count = attractors.Count;
+            count = attractors.BeginWalk();
             for (var i = 0; i < count; i++)
             {
                 attractors[i]?.Pull(deltaTime);
@@ -42,51 +39,16 @@ public sealed class ParticleSimulation : IFrameSystem
         }
         finally
         {
-            running = false;
-            if (hasGaps)
-            {
-                hasGaps = false;
-                systems.RemoveAll(static member => member is null);
-                attractors.RemoveAll(static member => member is null);
-            }
+            systems.EndWalk();
+            attractors.EndWalk();
         }
     }
 
-    internal void Add(ParticleSystem system) => Add(systems, system);
+    internal void Add(ParticleSystem system) => systems.Add(system);
 
-    internal void Remove(ParticleSystem system) => Remove(systems, system);
+    internal void Remove(ParticleSystem system) => systems.Remove(system);
 
-    internal void Add(ParticleAttractor attractor) => Add(attractors, attractor);
+    internal void Add(ParticleAttractor attractor) => attractors.Add(attractor);
 
-    internal void Remove(ParticleAttractor attractor) => Remove(attractors, attractor);
-
-    private static void Add<T>(List<T?> members, T member)
-        where T : class
-    {
-        if (!members.Contains(member))
-        {
-            members.Add(member);
-        }
-    }
-
-    private void Remove<T>(List<T?> members, T member)
-        where T : class
-    {
-        var at = members.IndexOf(member);
-        if (at < 0)
-        {
-            return;
-        }
-
-        // While the phase walks the lists, a removal leaves a gap so no later member shifts past the walk.
-        if (running)
-        {
-            members[at] = null;
-            hasGaps = true;
-        }
-        else
-        {
-            members.RemoveAt(at);
-        }
-    }
+    internal void Remove(ParticleAttractor attractor) => attractors.Remove(attractor);
 }

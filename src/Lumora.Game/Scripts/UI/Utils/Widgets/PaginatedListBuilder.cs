@@ -58,9 +58,7 @@ public static class PaginatedListBuilder
         };
 
         var panelY = (Size.Y - PanelHeight) / 2f;
-        var panel = new SceneObject("Panel", root);
-        WidgetLayout.Place(panel, new Vector2(0f, panelY), new Vector2(Size.X, PanelHeight));
-        panel.AddComponent(new Image { Sprite = WidgetArt.Panel, RaycastTarget = false });
+        var panel = WidgetLayout.Panel(root, new Vector2(0f, panelY), new Vector2(Size.X, PanelHeight));
 
         var footerY = -(Size.Y / 2f) + ((Size.Y - PanelHeight) / 2f);
         list.previousButton = BuildArrow(root, "Previous", WidgetArt.ArrowLeft, new Vector2(-(Size.X / 2f) + (ArrowSize / 2f) + 20f, footerY));
@@ -101,9 +99,8 @@ public static class PaginatedListBuilder
 
     private static FadeObject BuildPage(SceneObject panel, int number, IReadOnlyList<string> items, int first, int end)
     {
-        var page = new SceneObject("Page_" + number.ToString(CultureInfo.InvariantCulture), panel);
-        WidgetLayout.Place(page, Vector2.Zero, new Vector2(PageWidth, PageHeight));
-        var group = page.AddComponent(new CanvasGroup());
+        var fade = WidgetLayout.FadingPage(panel, "Page_" + number.ToString(CultureInfo.InvariantCulture), new Vector2(PageWidth, PageHeight), PageFadeSeconds);
+        var page = fade.Owner;
         for (var i = first; i < end; i++)
         {
             var slot = i - first;
@@ -114,7 +111,7 @@ public static class PaginatedListBuilder
             WidgetLayout.Label(row, "Label", items[i], RowFontSize, WidgetArt.Cream, BoxAlignment.MiddleLeft, 40f);
         }
 
-        return page.AddComponent(new FadeObject { canvasGroup = group, fadeDuration = PageFadeSeconds });
+        return fade;
     }
 
     private static Button BuildArrow(SceneObject root, string name, string sprite, Vector2 position)

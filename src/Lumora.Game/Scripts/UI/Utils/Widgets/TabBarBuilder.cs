@@ -37,9 +37,7 @@ public static class TabBarBuilder
         var controller = root.AddComponent(new PaginationController());
         var bar = new TabBar { controller = controller };
 
-        var panel = new SceneObject("Panel", root);
-        WidgetLayout.Place(panel, new Vector2(0f, -(Size.Y - PanelHeight) / 2f), new Vector2(Size.X, PanelHeight));
-        panel.AddComponent(new Image { Sprite = WidgetArt.Panel, RaycastTarget = false });
+        var panel = WidgetLayout.Panel(root, new Vector2(0f, -(Size.Y - PanelHeight) / 2f), new Vector2(Size.X, PanelHeight));
 
         var row = new SceneObject("Tabs", root);
         WidgetLayout.Place(row, new Vector2(0f, (Size.Y - TabHeight) / 2f), new Vector2(Size.X, TabHeight));
@@ -59,13 +57,8 @@ public static class TabBarBuilder
         return bar;
     }
 
-    private static FadeObject BuildPage(SceneObject panel, string id)
-    {
-        var page = new SceneObject("Page_" + id, panel);
-        WidgetLayout.Place(page, Vector2.Zero, new Vector2(Size.X - (2f * PagePadding), PanelHeight - (2f * PagePadding)));
-        var group = page.AddComponent(new CanvasGroup());
-        return page.AddComponent(new FadeObject { canvasGroup = group, fadeDuration = PageFadeSeconds });
-    }
+    private static FadeObject BuildPage(SceneObject panel, string id) =>
+        WidgetLayout.FadingPage(panel, "Page_" + id, new Vector2(Size.X - (2f * PagePadding), PanelHeight - (2f * PagePadding)), PageFadeSeconds);
 
     private static PaginationElementFadeObject BuildTab(SceneObject row, Tab tab, Vector2 position, Vector2 size, FadeObject page)
     {

@@ -16,6 +16,24 @@ internal static class WidgetLayout
     internal static RectTransform Stretch(SceneObject item, float inset = 0f) =>
         UiLayout.Stretch(item, inset).GetComponent<RectTransform>()!;
 
+    /// <summary>The widgets' night-blue panel: a box of the given size whose centre sits at <paramref name="position"/>.</summary>
+    internal static SceneObject Panel(SceneObject parent, Vector2 position, Vector2 size)
+    {
+        var panel = new SceneObject("Panel", parent);
+        Place(panel, position, size);
+        panel.AddComponent(new Image { Sprite = WidgetArt.Panel, RaycastTarget = false });
+        return panel;
+    }
+
+    /// <summary>A page centred in <paramref name="parent"/> that fades in and out with its canvas group.</summary>
+    internal static FadeObject FadingPage(SceneObject parent, string name, Vector2 size, float fadeSeconds)
+    {
+        var page = new SceneObject(name, parent);
+        Place(page, Vector2.Zero, size);
+        var group = page.AddComponent(new CanvasGroup());
+        return page.AddComponent(new FadeObject { canvasGroup = group, fadeDuration = fadeSeconds });
+    }
+
     internal static Text Label(SceneObject parent, string name, string content, float fontSize, Color color, BoxAlignment alignment, float inset = 0f)
     {
         var item = new SceneObject(name, parent);

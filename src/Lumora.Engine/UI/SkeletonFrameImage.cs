@@ -1,12 +1,12 @@
 using Lumora.Engine.Animation;
 using Lumora.Engine.Core;
-using Lumora.Engine.UI;
 
-namespace Lumora.Game.UI.StartScreen;
+namespace Lumora.Engine.UI;
 
 /// <summary>
 /// Shows a UI skeleton's current animation frame in an image of the canvas, so the figure is drawn where
-/// the layout puts it. Runs after the animation phase, so the frame shown is the one just posed.
+/// the layout puts it, with the image's colour and fit. Runs after the animation phase, so the frame
+/// shown is the one just posed.
 /// </summary>
 public sealed class SkeletonFrameImage : Component
 {
@@ -14,9 +14,9 @@ public sealed class SkeletonFrameImage : Component
 
     public Image? image;
 
-    protected override void Start() => Show();
+    protected internal override void Start() => Show();
 
-    protected override void LateUpdate() => Show();
+    protected internal override void LateUpdate() => Show();
 
     private void Show()
     {
