@@ -14,7 +14,7 @@ namespace Lumora.Benchmarks;
 [MemoryDiagnoser]
 public class CurrencyBenchmarks
 {
-    private CurrencyStage stage = null!;
+    private CurrencyHarness stage = null!;
     private DateTime tenYearsAgo;
     private int cap;
 

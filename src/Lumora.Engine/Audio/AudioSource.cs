@@ -285,7 +285,7 @@ public sealed class AudioSource : Component
         }
     }
 
-    private GameHost? Host => Owner?.Scene?.Host ?? GameHost.Current;
+    private GameHost? HostOrCurrent => Owner?.Scene?.Host ?? GameHost.Current;
 
     private bool CanSound(string what)
     {
@@ -305,7 +305,7 @@ public sealed class AudioSource : Component
             return true;
         }
 
-        var host = Host;
+        var host = HostOrCurrent;
         if (host is null)
         {
             return false;
@@ -321,7 +321,7 @@ public sealed class AudioSource : Component
     // nothing changed, so every gain computation can call it.
     private void Route()
     {
-        var mixer = outputGroup is null || IsDestroyed ? null : (Host is { } host ? AudioServices.Mixer(host) : null);
+        var mixer = outputGroup is null || IsDestroyed ? null : (HostOrCurrent is { } host ? AudioServices.Mixer(host) : null);
         if (mixer == routedMixer && string.Equals(outputGroup, routedName, StringComparison.Ordinal) && (group is not null || mixer is null))
         {
             return;

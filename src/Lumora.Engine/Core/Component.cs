@@ -24,6 +24,13 @@ public abstract class Component : EngineObject
 
     public Transform Transform => Owner.Transform;
 
+    /// <summary>
+    /// The host running the scene this component's object is in. Components resolve the run's services
+    /// from <see cref="GameHost.Services"/> through it, once, when woken; it throws before the object joins a scene.
+    /// </summary>
+    public GameHost Host =>
+        Owner?.Scene?.Host ?? throw new InvalidOperationException(GetType().Name + " is not in a scene, so it has no host.");
+
     public override string Name
     {
         get => Owner?.Name ?? GetType().Name;

@@ -23,7 +23,8 @@ public sealed class Scene
 
     internal bool IsPersistentScene { get; }
 
-    internal GameHost Host { get; }
+    /// <summary>The host that runs this scene; a scene builder reaches the run's services through it.</summary>
+    public GameHost Host { get; }
 
     internal List<Transform> RootTransforms { get; } = new();
 

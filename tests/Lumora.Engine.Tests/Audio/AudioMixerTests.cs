@@ -15,10 +15,10 @@ public sealed class AudioMixerTests
     [InlineData(-144f, 0f)]
     public void ALevelInDecibelsGivesTheLinearGainAndMinus80IsSilent(float decibels, float gain)
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         var source = stage.AddSource("Music", "Music");
 
-        Assert.True(stage.Mixer!.SetFloat(AudioStage.MusicVolume, decibels));
+        Assert.True(stage.Mixer!.SetFloat(AudioHarness.MusicVolume, decibels));
 
         Assert.Equal(gain, source.EffectiveGain, 0.00001f);
         Assert.Equal(gain, Decibels.ToGain(Math.Max(decibels, Decibels.Silence)), 0.00001f);
@@ -33,13 +33,13 @@ public sealed class AudioMixerTests
     [InlineData(0f, -80f, 1f, 0f)]
     public void NestedGroupsMultiplyDownTheChainWithTheSourceVolume(float master, float music, float volume, float expected)
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         stage.Mixer!.AddGroup("Stage music", "Music");
         var source = stage.AddSource("Theme", "Stage music");
         source.Volume = volume;
 
-        stage.Mixer.SetFloat(AudioStage.MasterVolume, master);
-        stage.Mixer.SetFloat(AudioStage.MusicVolume, music);
+        stage.Mixer.SetFloat(AudioHarness.MasterVolume, master);
+        stage.Mixer.SetFloat(AudioHarness.MusicVolume, music);
 
         Assert.Equal(expected, source.EffectiveGain, 0.0001f);
     }
@@ -47,7 +47,7 @@ public sealed class AudioMixerTests
     [Fact]
     public void ALevelChangeReachesThePlayingVoiceOnceAndLeavesOtherGroupsAlone()
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         var music = stage.AddSource("Music", "Music", loop: true);
         var effects = stage.AddSource("Effects", "Effects");
         music.Clip = "theme";
@@ -55,8 +55,8 @@ public sealed class AudioMixerTests
         effects.PlayOneShot("click");
         stage.Backend.ClearEvents();
 
-        stage.Mixer!.SetFloat(AudioStage.MusicVolume, -6.0206f);
-        stage.Mixer.SetFloat(AudioStage.MusicVolume, -6.0206f);
+        stage.Mixer!.SetFloat(AudioHarness.MusicVolume, -6.0206f);
+        stage.Mixer.SetFloat(AudioHarness.MusicVolume, -6.0206f);
         stage.Driver.Tick(30);
 
         var gains = stage.EventsOf(AudioEventKind.Gain);
@@ -69,7 +69,7 @@ public sealed class AudioMixerTests
     [Fact]
     public void TheMasterLevelMovesEverySourceBelowIt()
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         var music = stage.AddSource("Music", "Music", loop: true);
         var effects = stage.AddSource("Effects", "Effects");
         music.Clip = "theme";
@@ -77,7 +77,7 @@ public sealed class AudioMixerTests
         effects.PlayOneShot("click");
         stage.Backend.ClearEvents();
 
-        stage.Mixer!.SetFloat(AudioStage.MasterVolume, Decibels.Silence);
+        stage.Mixer!.SetFloat(AudioHarness.MasterVolume, Decibels.Silence);
 
         Assert.Equal(new[] { ("Music", 0f), ("Effects", 0f) }, stage.EventsOf(AudioEventKind.Gain).Select(e => (e.Channel, e.Gain)).OrderByDescending(e => e.Channel));
     }
@@ -108,7 +108,7 @@ public sealed class AudioMixerTests
     [Fact]
     public void ASourceRoutedToAGroupAddedLaterJoinsItThen()
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         var source = stage.AddSource("Voice", "Voices");
         source.Clip = "line";
         source.Play();
@@ -116,7 +116,7 @@ public sealed class AudioMixerTests
         Assert.True(stage.Driver.LogContains("no group \"Voices\""));
 
         stage.Mixer!.AddGroup("Voices", "Music");
-        stage.Mixer.SetFloat(AudioStage.MusicVolume, -6.0206f);
+        stage.Mixer.SetFloat(AudioHarness.MusicVolume, -6.0206f);
 
         Assert.Equal(0.5f, source.EffectiveGain, 0.0001f);
         Assert.Equal(0.5f, stage.EventsOf(AudioEventKind.Gain)[^1].Gain, 0.0001f);

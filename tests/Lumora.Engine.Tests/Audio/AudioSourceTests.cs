@@ -14,7 +14,7 @@ public sealed class AudioSourceTests
     [InlineData(float.PositiveInfinity, 1f)]
     public void TheVolumeIsKeptBetweenZeroAndOne(float given, float kept)
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         var source = stage.AddSource("Music", "Music");
 
         source.Volume = given;
@@ -26,9 +26,9 @@ public sealed class AudioSourceTests
     [Fact]
     public void PlayPauseUnPauseAndStopReachTheBackendWithClipChannelTickAndGain()
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         var source = stage.AddSource("Music", "Music", loop: true);
-        stage.Mixer!.SetFloat(AudioStage.MusicVolume, -6.0206f);
+        stage.Mixer!.SetFloat(AudioHarness.MusicVolume, -6.0206f);
         source.Volume = 0.5f;
         source.Clip = "theme";
         var start = stage.Driver.Frame;
@@ -62,7 +62,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void PlayAlwaysStartsFromTheBeginningAndAClipOfKnownLengthEnds()
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         stage.Backend.SetClipLength("jingle", 1.0);
         var source = stage.AddSource("Jingle", "Music");
         source.Clip = "jingle";
@@ -82,7 +82,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void APausedClipKeepsItsPlaceAndALoopingOneNeverEnds()
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         stage.Backend.SetClipLength("jingle", 1.0);
         var once = stage.AddSource("Once", "Music");
         var looping = stage.AddSource("Looping", "Music", loop: true);
@@ -106,8 +106,8 @@ public sealed class AudioSourceTests
     [Fact]
     public void OneShotsOverlapTheMainClipAtTheSourceGainTimesTheirScale()
     {
-        using var stage = new AudioStage();
-        stage.Mixer!.SetFloat(AudioStage.EffectsVolume, -6.0206f);
+        using var stage = new AudioHarness();
+        stage.Mixer!.SetFloat(AudioHarness.EffectsVolume, -6.0206f);
         var source = stage.AddSource("Effects", "Effects", loop: true);
         source.Volume = 0.8f;
         source.Clip = "ambience";
@@ -127,7 +127,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void ChangingTheClipStopsWhatPlaysAndAVolumeChangeIsPushedOnce()
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         var source = stage.AddSource("Music", "Music", loop: true);
         source.Clip = "menu";
         source.Play();
@@ -147,7 +147,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void APlayingSourceCostsTheBackendNothingPerTick()
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         var source = stage.AddSource("Music", "Music", loop: true);
         source.Clip = "theme";
         source.Play();
@@ -162,7 +162,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void DisablingStopsTheSourceAndDestroyingReleasesItsVoice()
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         var source = stage.AddSource("Music", "Music", loop: true);
         source.Clip = "theme";
         source.Play();
@@ -179,14 +179,14 @@ public sealed class AudioSourceTests
 
         Assert.Equal(0, stage.Backend.LiveVoices);
         Assert.Equal(AudioEventKind.Release, stage.Backend.Events[^1].Kind);
-        stage.Mixer!.SetFloat(AudioStage.MusicVolume, -20f);
+        stage.Mixer!.SetFloat(AudioHarness.MusicVolume, -20f);
         Assert.Equal(AudioEventKind.Release, stage.Backend.Events[^1].Kind);
     }
 
     [Fact]
     public void AnInactiveSourceRefusesToPlayWithAWarning()
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         var source = stage.AddSource("Music", "Music");
         source.Clip = "theme";
         source.Enabled = false;
@@ -202,7 +202,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void TheAppPausingHoldsTheSoundAndResumingLetsItGoOnUnlessTheGamePausedIt()
     {
-        using var stage = new AudioStage();
+        using var stage = new AudioHarness();
         var music = stage.AddSource("Music", "Music", loop: true);
         var held = stage.AddSource("Held", "Music", loop: true);
         music.Clip = "theme";
@@ -227,7 +227,7 @@ public sealed class AudioSourceTests
     [Fact]
     public void WithoutAMixerTheSourcePlaysAtItsOwnVolume()
     {
-        using var stage = new AudioStage(withMixer: false);
+        using var stage = new AudioHarness(withMixer: false);
         var source = stage.AddSource("Music", "Music");
         source.Volume = 0.7f;
         source.Clip = "theme";

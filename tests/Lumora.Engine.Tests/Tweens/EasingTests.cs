@@ -99,7 +99,7 @@ public sealed class EasingTests
         [Fact]
         public void TweenWithoutAnEaseUsesOutQuadAndASequenceTimelineIsLinear()
         {
-            using var stage = new TweenStage();
+            using var stage = new TweenHarness();
             var seen = new List<float>();
             Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f);
             Tweening.Sequence(stage.B).Append(Tweening.To(stage.B, () => 0f, v => seen.Add(v), 1f, 0.2f).SetEase(Ease.Linear));

@@ -12,7 +12,7 @@ public sealed class SequenceTests
     [Fact]
     public void StepsRunOnOneTimelineWithJoinBesideTheLastAppendAndCallbacksInOrder()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var move = stage.A.Transform.LocalMoveTo(new Vector3(1f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("move"));
         var scale = stage.A.Transform.ScaleTo(2f, 0.1f).OnComplete(stage.Recorder("scale"));
         var turn = stage.B.Transform.RotateZTo(90f, 0.2f).OnComplete(stage.Recorder("turn"));
@@ -46,7 +46,7 @@ public sealed class SequenceTests
     [Fact]
     public void JoinAfterALongerJoinedTweenDoesNotMoveTheNextAppendBeforeTheLongestEnd()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         Tweening.Sequence(stage.A)
             .Append(Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.1f))
             .Join(Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.3f))
@@ -60,7 +60,7 @@ public sealed class SequenceTests
     [Fact]
     public void CallbackAtTheStartRunsInTheTickAfterCreationAsTheSequencePlaysOnCreation()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         stage.Tick(2);
         Tweening.Sequence(stage.A).AppendCallback(stage.Recorder("first")).OnComplete(stage.Recorder("done"));
 
@@ -73,7 +73,7 @@ public sealed class SequenceTests
     [Fact]
     public void ChildTakesItsStartValueWhenReachedAndAFinishedChildNoLongerWritesItsTarget()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var transform = stage.A.Transform;
         Tweening.Sequence(stage.A)
             .Append(transform.LocalMoveTo(new Vector3(10f, 0f, 0f), 0.2f).SetEase(Ease.Linear))
@@ -101,7 +101,7 @@ public sealed class SequenceTests
     public void LoopedSequenceFollowsItsTimelineEveryTickAndRunsCallbacksOnForwardPlaysOnly(LoopType type, int loops)
     {
         const double play = 0.21;
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var transform = stage.A.Transform;
         transform.LocalPosition = new Vector3(1f, 0f, 0f);
         Tweening.Sequence(stage.A)
@@ -133,7 +133,7 @@ public sealed class SequenceTests
     [Fact]
     public void KillingASequenceStopsItsChildrenWhereTheyAreWithoutCallbacks()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var move = stage.A.Transform.LocalMoveTo(new Vector3(10f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("move"));
         var sequence = Tweening.Sequence(stage.A).Append(move).AppendCallback(stage.Recorder("callback")).OnComplete(stage.Recorder("sequence"));
         stage.Tick(6);
@@ -151,7 +151,7 @@ public sealed class SequenceTests
     [Fact]
     public void CompletingASequenceRunsItsRemainingStepsToTheirEndsInOrder()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         Tweening.Sequence(stage.A)
             .AppendCallback(stage.Recorder("first"))
             .Append(stage.A.Transform.LocalMoveTo(new Vector3(10f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("move")))
@@ -170,7 +170,7 @@ public sealed class SequenceTests
     [Fact]
     public void CompletingASequenceFromOneOfItsOwnCallbacksRunsEveryStepOnce()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         Sequence? sequence = null;
         sequence = Tweening.Sequence(stage.A)
             .AppendCallback(() =>
@@ -191,7 +191,7 @@ public sealed class SequenceTests
     [Fact]
     public void ChildHandleStaysActiveUntilItsSequenceEnds()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var first = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.1f);
         var sequence = Tweening.Sequence(stage.A).Append(first).AppendInterval(0.1f);
 
@@ -206,7 +206,7 @@ public sealed class SequenceTests
     [Fact]
     public void ChildWhoseOwnerIsDestroyedDiesSilentlyWhileTheSequenceGoesOn()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var doomed = stage.B.Transform.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("doomed"));
         Tweening.Sequence(stage.A)
             .Append(doomed)
@@ -225,7 +225,7 @@ public sealed class SequenceTests
     [Fact]
     public void KillingAnOwnerReachesItsTweensInsideAnotherOwnersSequence()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var inside = stage.B.Transform.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("inside"));
         var sequence = Tweening.Sequence(stage.A).Append(inside).OnComplete(stage.Recorder("sequence"));
         stage.Tick(3);
@@ -240,7 +240,7 @@ public sealed class SequenceTests
     [Fact]
     public void NestedSequencePlaysAsOneStepOfItsParent()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var inner = Tweening.Sequence(stage.A)
             .AppendInterval(0.1f)
             .AppendCallback(stage.Recorder("inner"))
@@ -258,7 +258,7 @@ public sealed class SequenceTests
     [Fact]
     public void SequenceRefusesChangesOnceItPlaysAndTweensItCannotHold()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var sequence = Tweening.Sequence(stage.A).AppendInterval(1f);
         var endless = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 1f).SetLoops(-1);
         var playing = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 1f);
@@ -279,7 +279,7 @@ public sealed class SequenceTests
     [Fact]
     public void TweenAppendedToAKilledSequenceDoesNotPlayOnItsOwn()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var sequence = Tweening.Sequence(stage.A);
         sequence.Kill();
         var move = stage.A.Transform.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.1f);

@@ -14,7 +14,7 @@ public sealed class TransformTweenTests
     [Fact]
     public void WorldMoveReachesTheWorldPointUnderAMovedAndScaledParent()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var child = new SceneObject("Child", stage.A);
         stage.A.Transform.LocalPosition = new Vector3(10f, 0f, 0f);
         stage.A.Transform.LocalScale = new Vector3(2f);
@@ -29,7 +29,7 @@ public sealed class TransformTweenTests
     [Fact]
     public void LocalMoveScaleAndRotationsReachTheirEndValues()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         stage.A.Transform.LocalRotationZ = 30f;
         var child = new SceneObject("Child", stage.A);
 
@@ -51,7 +51,7 @@ public sealed class TransformTweenTests
     [Fact]
     public void ValueTweensDriveVectorsAndColoursThroughTheirSetters()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var anchored = new Vector2(0f, 0f);
         var tint = Color.White;
         Tweening.To(stage.A, () => anchored, v => anchored = v, new Vector2(100f, -50f), 0.2f).SetEase(Ease.Linear);
@@ -73,7 +73,7 @@ public sealed class TransformTweenTests
     [InlineData(0f)]
     public void PunchScaleSwingsOutFirstAndEndsExactlyAtTheStartScale(float elasticity)
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var start = new Vector3(1.5f, 1.5f, 1f);
         stage.A.Transform.LocalScale = start;
         var xs = new List<float>();
@@ -99,7 +99,7 @@ public sealed class TransformTweenTests
     [Fact]
     public void ShakeStaysWithinItsStrengthFadesOutAndEndsAtTheStartPosition()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var start = new Vector3(3f, 4f, 5f);
         stage.A.Transform.LocalPosition = start;
         var offsets = new List<Vector3>();
@@ -146,7 +146,7 @@ public sealed class TransformTweenTests
     [Fact]
     public void ShakeDrawsItsRandomNumbersWhenCreatedOnly()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var draws = 0;
         var random = Lcg(3);
         stage.A.Transform.ShakePosition(0.5f, 1f, 10, 45f, false, () =>
@@ -164,7 +164,7 @@ public sealed class TransformTweenTests
 
     private static List<Vector3> ShakePath(uint seed)
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var path = new List<Vector3>();
         stage.A.Transform.ShakePosition(0.5f, 1f, 10, 60f, false, Lcg(seed));
         for (var i = 0; i < 30; i++)
@@ -178,7 +178,7 @@ public sealed class TransformTweenTests
 
     private static List<Vector3> HostShakePath(ulong seed)
     {
-        using var stage = new TweenStage(new HeadlessDriverOptions { Seed = seed });
+        using var stage = new TweenHarness(new HeadlessDriverOptions { Seed = seed });
         var path = new List<Vector3>();
         stage.A.Transform.ShakePosition(0.5f, new Vector2(1f, 1f));
         for (var i = 0; i < 30; i++)

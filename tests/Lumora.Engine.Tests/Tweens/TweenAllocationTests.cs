@@ -12,7 +12,7 @@ public sealed class TweenAllocationTests
     [Fact]
     public void RunningTweensAllocateNothingPerTick()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var anchored = Vector2.Zero;
         var tint = Color.White;
         var transform = stage.A.Transform;

@@ -14,7 +14,7 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void KilledTweenLeavesTheValueWhereItIsAndRunsNoCallback()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(stage.Recorder("done"));
         stage.Tick(6);
         var held = stage.Value;
@@ -32,7 +32,7 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void CompletedKillJumpsToTheEndValueThenRunsTheCallback()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         float? seen = null;
         var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(() => seen = stage.Value);
         stage.Tick(3);
@@ -47,7 +47,7 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void KillingAnOwnerStopsAllItsTweensAndNoOthers()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         stage.A.Transform.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("a move"));
         stage.A.Transform.ScaleTo(2f, 0.2f).OnComplete(stage.Recorder("a scale"));
         stage.B.Transform.ScaleTo(2f, 0.2f).OnComplete(stage.Recorder("b scale"));
@@ -65,7 +65,7 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void StaleHandleCannotTouchTheTweenThatReusesItsRecord()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var old = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0f);
         stage.Tick();
         Assert.False(old.IsActive);
@@ -86,7 +86,7 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void TweenDiesSilentlyWhenItsOwnerIsDestroyed()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var tween = stage.A.Transform.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("done"));
         stage.Tick(3);
         var held = stage.A.Transform.LocalPosition;
@@ -103,7 +103,7 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void TweenOwnedByAComponentDiesWithTheComponentWhileItsObjectLives()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var owner = stage.A.AddComponent(new Marker());
         var tween = Tweening.To(owner, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(stage.Recorder("done"));
         stage.Tick(3);
@@ -119,7 +119,7 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void TweenPlaysOnAnInactiveObject()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         stage.A.SetActive(false);
         stage.A.Transform.LocalMoveTo(new Vector3(5f, 0f, 0f), 0.2f).OnComplete(stage.Recorder("done"));
 
@@ -132,7 +132,7 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void PausedTweenHoldsAndPlaysOnFromWhereItWas()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).SetEase(Ease.Linear).OnComplete(stage.Recorder("done"));
         stage.Tick(6);
 
@@ -150,7 +150,7 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void FailingCallbackIsLoggedAndTheOtherTweensGoOn()
     {
-        using var stage = new TweenStage(new HeadlessDriverOptions { RethrowExceptions = false });
+        using var stage = new TweenHarness(new HeadlessDriverOptions { RethrowExceptions = false });
         Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.1f).OnComplete(() => throw new InvalidOperationException("broken callback"));
         Tweening.Sequence(stage.A)
             .AppendInterval(0.1f)
@@ -168,7 +168,7 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void FailingSetterStopsItsTweenOnlyAndIsLoggedOnce()
     {
-        using var stage = new TweenStage(new HeadlessDriverOptions { RethrowExceptions = false });
+        using var stage = new TweenHarness(new HeadlessDriverOptions { RethrowExceptions = false });
         var broken = Tweening.To(stage.A, () => 0f, _ => throw new InvalidOperationException("broken setter"), 1f, 0.2f);
         Tweening.To(stage.B, () => 0f, _ => { }, 1f, 0.2f).OnComplete(stage.Recorder("other"));
 
@@ -182,7 +182,7 @@ public sealed class TweenLifetimeTests
     [Fact]
     public void BadArgumentsAreRefusedBeforeATweenStarts()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
 
         Assert.Throws<ArgumentOutOfRangeException>(() => Tweening.To(stage.A, () => 0f, _ => { }, 1f, -1f));
         Assert.Throws<ArgumentOutOfRangeException>(() => Tweening.To(stage.A, () => 0f, _ => { }, 1f, float.NaN));

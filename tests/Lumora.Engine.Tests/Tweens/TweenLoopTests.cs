@@ -20,7 +20,7 @@ public sealed class TweenLoopTests
     [InlineData(-1, LoopType.Restart, 603, 0.5f)]
     public void LoopedTweenIsWhereItsPlaysPutIt(int loops, LoopType type, int ticks, float expected)
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.1f).SetEase(Ease.Linear).SetLoops(loops, type);
 
         stage.Tick(ticks);
@@ -35,7 +35,7 @@ public sealed class TweenLoopTests
     [InlineData(1, LoopType.Yoyo, 6)]
     public void LoopedTweenCompletesOnceAfterAllItsPlays(int loops, LoopType type, int ticks)
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.1f)
             .SetLoops(loops, type)
             .OnComplete(stage.Recorder("done"));
@@ -50,7 +50,7 @@ public sealed class TweenLoopTests
     [Fact]
     public void EndlessTweenPlaysUntilKilledAndCompletingItFinishesTheCurrentPlay()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.1f)
             .SetEase(Ease.Linear)
             .SetLoops(-1, LoopType.Yoyo)
@@ -69,7 +69,7 @@ public sealed class TweenLoopTests
     [Fact]
     public void LoopCountBelowEndlessIsRefused()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var tween = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0.1f);
 
         Assert.Throws<ArgumentOutOfRangeException>(() => tween.SetLoops(-2));

@@ -26,7 +26,7 @@ public sealed class TweenTimingTests
     [MemberData(nameof(CreationPhases))]
     public void TweenCreatedInAnyPhaseGetsNoTimeInThatTickAndEndsInTheTwelfthTweenPhaseAfter(FramePhase phase)
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var writes = new List<int>();
         stage.At(3, phase, () => Tweening.To(stage.A, () => stage.Value, v =>
         {
@@ -53,7 +53,7 @@ public sealed class TweenTimingTests
     [Fact]
     public void TweenCreatedBetweenTicksEndsInTheTwelfthTickAfter()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         stage.Tick(2);
         Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f).OnComplete(stage.Recorder("done"));
 
@@ -65,7 +65,7 @@ public sealed class TweenTimingTests
     [Fact]
     public void TweenAndWaitOfTheSameLengthStartedTogetherEndInTheSameTick()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         stage.A.AddComponent(new TweenAndWait { Log = stage, Seconds = 0.2f });
 
         stage.Tick(20);
@@ -82,7 +82,7 @@ public sealed class TweenTimingTests
     [InlineData(0.5f, 0.5f, 0f, 1)]
     public void TweenCompletesWithItsEndValueAfterItsDurationEvenWithoutChange(float start, float end, float duration, int ticks)
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         stage.Value = start;
         float? valueInCallback = null;
         var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, end, duration)
@@ -103,7 +103,7 @@ public sealed class TweenTimingTests
     [InlineData(2f, 6)]
     public void TweenAdvancesByTheScaledDelta(float timeScale, int ticks)
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         stage.Host.Time.TimeScale = timeScale;
         var tween = Tweening.To(stage.A, () => stage.Value, v => stage.Value = v, 1f, 0.2f);
 
@@ -116,7 +116,7 @@ public sealed class TweenTimingTests
     [Fact]
     public void TimeScaleZeroHoldsATweenAtItsStart()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         stage.Host.Time.TimeScale = 0f;
         stage.A.Transform.LocalPosition = new Vector3(2f, 0f, 0f);
         var tween = stage.A.Transform.LocalMoveTo(new Vector3(10f, 0f, 0f), 0.2f);
@@ -130,7 +130,7 @@ public sealed class TweenTimingTests
     [Fact]
     public void StartValueIsTakenWhenTheTweenBeginsNotWhenItIsCreated()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         stage.A.Transform.LocalPosition = Vector3.Zero;
         stage.A.Transform.LocalMoveTo(new Vector3(10f, 0f, 0f), 0.2f).SetEase(Ease.Linear);
 
@@ -144,7 +144,7 @@ public sealed class TweenTimingTests
     [Fact]
     public void CallbacksOfTweensEndingInOneTickRunInCreationOrderAlsoWhenRecordsAreReused()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
 
         // Two ended tweens leave their records in the pool, so the next ones reuse them in another order.
         var first = Tweening.To(stage.A, () => 0f, _ => { }, 1f, 1f);
@@ -166,7 +166,7 @@ public sealed class TweenTimingTests
     [Fact]
     public void TweenStartedByACompletionCallbackBeginsInTheNextTick()
     {
-        using var stage = new TweenStage();
+        using var stage = new TweenHarness();
         var writes = new List<int>();
         Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0f).OnComplete(() =>
             Tweening.To(stage.A, () => stage.Value, v =>
@@ -182,7 +182,7 @@ public sealed class TweenTimingTests
 
     private sealed class TweenAndWait : Component
     {
-        public TweenStage Log { get; set; } = null!;
+        public TweenHarness Log { get; set; } = null!;
 
         public float Seconds { get; set; }
 

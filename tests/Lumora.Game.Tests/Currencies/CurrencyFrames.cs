@@ -8,8 +8,8 @@ namespace Lumora.Game.Tests.Currencies;
 /// </summary>
 internal static class CurrencyFrames
 {
-    public static CurrencyStage Start(int zPower) => new CurrencyStage(
-        CurrencyStage.Holding((GameDataProperties.ZPower, zPower)),
+    public static CurrencyHarness Start(int zPower) => new CurrencyHarness(
+        CurrencyHarness.Holding((GameDataProperties.ZPower, zPower)),
         TestDesign.Currencies(),
         TestDesign.Levels(),
         TestDesign.Costs(),
@@ -17,7 +17,7 @@ internal static class CurrencyFrames
         recordEvents: false).StartUp();
 
     /// <summary>Ticks as the window does, each moving the wall clock by the fixed step.</summary>
-    public static void Frames(CurrencyStage stage, int count)
+    public static void Frames(CurrencyHarness stage, int count)
     {
         for (var i = 0; i < count; i++)
         {

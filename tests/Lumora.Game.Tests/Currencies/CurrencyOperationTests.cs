@@ -10,14 +10,14 @@ namespace Lumora.Game.Tests.Currencies;
 [Collection("Engine")]
 public sealed class CurrencyOperationTests : IDisposable
 {
-    private CurrencyStage? stage;
+    private CurrencyHarness? stage;
 
     public void Dispose() => stage?.Dispose();
 
-    private CurrencyStage Start(int level, params (GameDataProperties, int)[] amounts)
+    private CurrencyHarness Start(int level, params (GameDataProperties, int)[] amounts)
     {
-        var save = CurrencyStage.ReturningPlayer(CurrencyStage.StartTime, CurrencyStage.StartTime, level, amounts);
-        stage = new CurrencyStage(save, TestDesign.Currencies(), TestDesign.Levels(), TestDesign.Costs()).StartUp();
+        var save = CurrencyHarness.ReturningPlayer(CurrencyHarness.StartTime, CurrencyHarness.StartTime, level, amounts);
+        stage = new CurrencyHarness(save, TestDesign.Currencies(), TestDesign.Levels(), TestDesign.Costs()).StartUp();
         stage.Events.Clear();
         return stage;
     }

@@ -13,15 +13,15 @@ public sealed class CurrencyRegenerationTests : IDisposable
 {
     private static readonly TimeSpan Interval = TimeSpan.FromSeconds(TestDesign.HeartInterval);
 
-    private CurrencyStage? stage;
+    private CurrencyHarness? stage;
 
     public void Dispose() => stage?.Dispose();
 
-    private CurrencyStage Start(int zPower, int heartInterval = TestDesign.HeartInterval, int heartPortion = 1, DateTime? lastSave = null, DateTime? lastMinimized = null)
+    private CurrencyHarness Start(int zPower, int heartInterval = TestDesign.HeartInterval, int heartPortion = 1, DateTime? lastSave = null, DateTime? lastMinimized = null)
     {
-        var save = CurrencyStage.ReturningPlayer(
-            lastSave ?? CurrencyStage.StartTime, lastMinimized ?? CurrencyStage.StartTime, 1, (GameDataProperties.ZPower, zPower));
-        stage = new CurrencyStage(save, TestDesign.Currencies(heartInterval, heartPortion), TestDesign.Levels()).StartUp();
+        var save = CurrencyHarness.ReturningPlayer(
+            lastSave ?? CurrencyHarness.StartTime, lastMinimized ?? CurrencyHarness.StartTime, 1, (GameDataProperties.ZPower, zPower));
+        stage = new CurrencyHarness(save, TestDesign.Currencies(heartInterval, heartPortion), TestDesign.Levels()).StartUp();
         return stage;
     }
 
@@ -142,7 +142,7 @@ public sealed class CurrencyRegenerationTests : IDisposable
     [InlineData(315_360_000, 0, 1, 1, 20)] // ten years of one-second portions
     public void AtStart_TheTimeAway_IsGrantedOnce_UpToTheCap(int secondsAway, int stored, int portion, int interval, int expected)
     {
-        var since = CurrencyStage.StartTime.AddSeconds(-secondsAway);
+        var since = CurrencyHarness.StartTime.AddSeconds(-secondsAway);
         var stage = Start(stored, interval, portion, lastSave: since.AddHours(-5), lastMinimized: since);
 
         Assert.Equal(expected, stage[GameDataProperties.ZPower]);
@@ -156,7 +156,7 @@ public sealed class CurrencyRegenerationTests : IDisposable
     [Fact]
     public void AtStart_TheLaterOfTheLastSaveAndTheLastPause_IsWhereTheTimeAwayBegins()
     {
-        var stage = Start(10, lastSave: CurrencyStage.StartTime.AddSeconds(-1600), lastMinimized: CurrencyStage.StartTime.AddHours(-6));
+        var stage = Start(10, lastSave: CurrencyHarness.StartTime.AddSeconds(-1600), lastMinimized: CurrencyHarness.StartTime.AddHours(-6));
 
         Assert.Equal(11, stage[GameDataProperties.ZPower]);
     }
@@ -164,7 +164,7 @@ public sealed class CurrencyRegenerationTests : IDisposable
     [Fact]
     public void AtStart_AClockBeforeTheLastSave_GrantsNothing()
     {
-        var stage = Start(4, lastSave: CurrencyStage.StartTime.AddDays(2), lastMinimized: CurrencyStage.StartTime.AddDays(-400));
+        var stage = Start(4, lastSave: CurrencyHarness.StartTime.AddDays(2), lastMinimized: CurrencyHarness.StartTime.AddDays(-400));
 
         Assert.Equal(4, stage[GameDataProperties.ZPower]);
         Assert.Empty(stage.Events);
@@ -173,7 +173,7 @@ public sealed class CurrencyRegenerationTests : IDisposable
     [Fact]
     public void AtStart_ACurrencyAtItsCap_IsSkipped_WithoutAnEvent()
     {
-        var stage = Start(20, lastSave: CurrencyStage.StartTime.AddDays(-1), lastMinimized: CurrencyStage.StartTime.AddDays(-1));
+        var stage = Start(20, lastSave: CurrencyHarness.StartTime.AddDays(-1), lastMinimized: CurrencyHarness.StartTime.AddDays(-1));
 
         Assert.Equal(20, stage[GameDataProperties.ZPower]);
         Assert.Empty(stage.Events);
@@ -186,7 +186,7 @@ public sealed class CurrencyRegenerationTests : IDisposable
         stage.Advance(TimeSpan.FromSeconds(1000));
         stage.Driver.Pause();
         stage.Driver.Tick();
-        Assert.Equal(CurrencyStage.StartTime.AddSeconds(1000), Progress.LastMinimizedTime);
+        Assert.Equal(CurrencyHarness.StartTime.AddSeconds(1000), Progress.LastMinimizedTime);
         Assert.False(ServerTimeFetcher.IsInitialized());
 
         // Frames that still run while paused see no clock and count nothing.
@@ -206,8 +206,8 @@ public sealed class CurrencyRegenerationTests : IDisposable
     [Fact]
     public void APauseAndResume_BeforeTheStartGrantFoundTheClock_GrantsThePauseOnlyOnce()
     {
-        var save = CurrencyStage.ReturningPlayer(CurrencyStage.StartTime, CurrencyStage.StartTime, 1, (GameDataProperties.ZPower, 5));
-        stage = new CurrencyStage(save, TestDesign.Currencies(), TestDesign.Levels());
+        var save = CurrencyHarness.ReturningPlayer(CurrencyHarness.StartTime, CurrencyHarness.StartTime, 1, (GameDataProperties.ZPower, 5));
+        stage = new CurrencyHarness(save, TestDesign.Currencies(), TestDesign.Levels());
 
         // Start-up without the clock's first fetch: the grant of the time away is queued and waits.
         Drain(stage.Database.InitializeCoroutine());

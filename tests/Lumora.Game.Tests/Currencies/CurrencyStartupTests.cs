@@ -18,7 +18,7 @@ public sealed class CurrencyStartupTests
     [Fact]
     public void ANewGame_StartsWithEachCurrencysStartingAmount_AndSleepingTimeFull()
     {
-        using var stage = new CurrencyStage(new GameData(), TestDesign.Currencies(), TestDesign.Levels()).StartUp();
+        using var stage = new CurrencyHarness(new GameData(), TestDesign.Currencies(), TestDesign.Levels()).StartUp();
 
         Assert.Equal(0, stage[GameDataProperties.XP]);
         Assert.Equal(30, stage[GameDataProperties.Gold]);
@@ -38,7 +38,7 @@ public sealed class CurrencyStartupTests
         var save = new GameData();
         save.gameDatabase.GameData[nameof(GameDataProperties.Gem)] = 4;
 
-        using var stage = new CurrencyStage(save, currencies, TestDesign.Levels()).StartUp();
+        using var stage = new CurrencyHarness(save, currencies, TestDesign.Levels()).StartUp();
 
         Assert.Equal(30, stage[GameDataProperties.Gold]);
         Assert.Equal(20, stage[GameDataProperties.ZPower]);
@@ -48,8 +48,8 @@ public sealed class CurrencyStartupTests
     [Fact]
     public void AReturningPlayer_KeepsTheSavedAmounts()
     {
-        using var stage = new CurrencyStage(
-            CurrencyStage.Holding((GameDataProperties.Gold, 77), (GameDataProperties.ZPower, 3)),
+        using var stage = new CurrencyHarness(
+            CurrencyHarness.Holding((GameDataProperties.Gold, 77), (GameDataProperties.ZPower, 3)),
             TestDesign.Currencies(),
             TestDesign.Levels()).StartUp();
 

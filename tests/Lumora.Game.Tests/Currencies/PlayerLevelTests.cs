@@ -10,16 +10,16 @@ namespace Lumora.Game.Tests.Currencies;
 [Collection("Engine")]
 public sealed class PlayerLevelTests : IDisposable
 {
-    private CurrencyStage? stage;
+    private CurrencyHarness? stage;
 
     public void Dispose() => stage?.Dispose();
 
-    private CurrencyStage Start(int level, int xp, int zPower = 3, int gold = 0)
+    private CurrencyHarness Start(int level, int xp, int zPower = 3, int gold = 0)
     {
-        var save = CurrencyStage.ReturningPlayer(CurrencyStage.StartTime, CurrencyStage.StartTime, level,
+        var save = CurrencyHarness.ReturningPlayer(CurrencyHarness.StartTime, CurrencyHarness.StartTime, level,
             (GameDataProperties.XP, xp), (GameDataProperties.ZPower, zPower), (GameDataProperties.Gold, gold));
         save.playerInfo.playerStatSheet!.ZPower.BaseValue = 20;
-        stage = new CurrencyStage(save, TestDesign.Currencies(), TestDesign.Levels()).StartUp();
+        stage = new CurrencyHarness(save, TestDesign.Currencies(), TestDesign.Levels()).StartUp();
         stage.Events.Clear();
         return stage;
     }

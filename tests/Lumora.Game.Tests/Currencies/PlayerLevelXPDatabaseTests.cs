@@ -69,8 +69,8 @@ public sealed class PlayerLevelXPDatabaseTests
     [Fact]
     public void TheXPInsideALevel_IsTheCurrentXPLessTheLevelsThreshold()
     {
-        var save = CurrencyStage.ReturningPlayer(CurrencyStage.StartTime, CurrencyStage.StartTime, 2, (GameDataProperties.XP, 180));
-        using var stage = new CurrencyStage(save, TestDesign.Currencies(), table).StartUp();
+        var save = CurrencyHarness.ReturningPlayer(CurrencyHarness.StartTime, CurrencyHarness.StartTime, 2, (GameDataProperties.XP, 180));
+        using var stage = new CurrencyHarness(save, TestDesign.Currencies(), table).StartUp();
 
         Assert.Equal(80, table.GetXPBasedOnLevel(2));
         Assert.Equal(180, table.GetXPBasedOnLevel(9));

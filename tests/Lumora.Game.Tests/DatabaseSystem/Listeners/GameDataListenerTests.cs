@@ -15,7 +15,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void OneTrigger_FiresTheDelayAfterTheFirstChangeThatMeetsIt_AndNeverAgain()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         var fired = new CountedEvent();
         var listener = stage.Add(Listener(fired, Trigger(GameDataProperties.Gold, NumericConditionType.LOWER_EQUAL_THAN, 100)));
 
@@ -40,7 +40,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void TriggersOnTwoKeys_FireOnlyOnceBothHold_WhicheverKeyChangesLast()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         var fired = new CountedEvent();
         stage.Add(Listener(
             fired,
@@ -60,7 +60,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void TriggersOnTwoKeys_AConditionMetBeforeTheListenerWoke_CountsOnTheOtherKeysChange()
     {
-        using var stage = ListenerStage.Start(new() { ["XP"] = 80 });
+        using var stage = ListenerHarness.Start(new() { ["XP"] = 80 });
         var fired = new CountedEvent();
         stage.Add(Listener(
             fired,
@@ -76,7 +76,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void TwoTriggersOnOneKey_ARangeMissedOnceStillFiresWhenTheValueEntersIt()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         var fired = new CountedEvent();
         var listener = stage.Add(Listener(
             fired,
@@ -98,7 +98,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void TriggersSharingAKey_SubscribeOncePerKey_AndTheDestroyLeavesEveryKey()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         var fired = new CountedEvent();
         var listener = stage.Add(Listener(
             fired,
@@ -122,7 +122,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void TwoTriggersOnOneKey_TestTheChangeOnce_PerTrigger()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         stage.Add(Listener(
             new CountedEvent(),
             Trigger(GameDataProperties.Gold, NumericConditionType.LOWER_EQUAL_THAN, 10),
@@ -138,7 +138,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void AValueThatAlreadyHoldsAtWake_FiresNothingUntilItsKeyChanges()
     {
-        using var stage = ListenerStage.Start(new() { ["Gold"] = 150 });
+        using var stage = ListenerHarness.Start(new() { ["Gold"] = 150 });
         var fired = new CountedEvent();
         stage.Add(Listener(fired, Trigger(GameDataProperties.Gold, NumericConditionType.LOWER_EQUAL_THAN, 100)));
 
@@ -153,7 +153,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void AKeyAbsentAtStart_IsListenedTo_AndCountsAsZeroWhileAnotherKeyChanges()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         Assert.False(stage.Database.TryGetGameDataValue(GameDataProperties.Gem, out _));
         var gemFired = new CountedEvent();
         var zeroFired = new CountedEvent();
@@ -176,7 +176,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void DestroyedDuringTheDelay_NeverFires()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         var fired = new CountedEvent();
         var listener = stage.Add(Listener(fired, Trigger(GameDataProperties.Sheep, NumericConditionType.LOWER_EQUAL_THAN, 1)));
 
@@ -191,7 +191,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void DeactivatedDuringTheDelay_FiresOnceTheDelayAfterItIsActiveAgain()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         var fired = new CountedEvent();
         var listener = stage.Add(Listener(fired, Trigger(GameDataProperties.Sheep, NumericConditionType.LOWER_EQUAL_THAN, 1)));
 
@@ -216,7 +216,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void MetWhileInactive_FiresTheDelayAfterItIsActiveAgain()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         var fired = new CountedEvent();
         var listener = stage.Add(Listener(fired, Trigger(GameDataProperties.Stage, NumericConditionType.EQUALS, 4)));
         listener.Owner.SetActive(false);
@@ -233,7 +233,7 @@ public sealed class GameDataListenerTests
     [Fact]
     public void CopiesOfOneTemplate_MarkTheirOwnTriggers_AndEachFiresOnce()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         var template = new SceneObject("Decoration", active: false);
         template.AddComponent(Listener(new CountedEvent(), Trigger(GameDataProperties.Gold, NumericConditionType.EQUALS, 3)));
         var first = stage.Driver.Host.Instantiate(template).GetComponent<GameDataListener>()!;

@@ -15,7 +15,7 @@ public sealed class GameProgressionManagerTests
     [Fact]
     public void AnOnceEventForTheLastBeatenStage_FiresOnTheFirstStartOnly_AndTheNextStartMayFireTheNextEvent()
     {
-        using var stage = ListenerStage.Start(null, 1, 3);
+        using var stage = ListenerHarness.Start(null, 1, 3);
         GameProgressionEvent[] Events() => [Event("Stage3Cutscene", once: true, stageId: 3), Event("Stage3Popup", once: true, stageId: 3)];
 
         stage.Add(new GameProgressionManager { gameProgressionEvents = Events() }, "FirstVisit");
@@ -38,7 +38,7 @@ public sealed class GameProgressionManagerTests
     [InlineData(new[] { 5, 3 }, 3, true)]
     public void TheCondition_IsThatTheStageToBeatIsTheStageBeatenLast(int[] beaten, int? stageId, bool fires)
     {
-        using var stage = ListenerStage.Start(null, beaten);
+        using var stage = ListenerHarness.Start(null, beaten);
 
         stage.Add(new GameProgressionManager { gameProgressionEvents = [Event("Reaction", once: false, stageId)] });
 
@@ -49,7 +49,7 @@ public sealed class GameProgressionManagerTests
     [Fact]
     public void AnEventNotLimitedToOnce_FiresOnEveryStart_AndIsRecordedEachTime()
     {
-        using var stage = ListenerStage.Start(null, 2);
+        using var stage = ListenerHarness.Start(null, 2);
         GameProgressionEvent[] Events() => [Event("Greeting", once: false, stageId: 2), Event("Unreached", once: false, stageId: 2)];
 
         stage.Add(new GameProgressionManager { gameProgressionEvents = Events() });
@@ -63,7 +63,7 @@ public sealed class GameProgressionManagerTests
     [Fact]
     public void AnInvalidCondition_RaisesTheError_AndEndsTheWalk()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         var broken = Event("Broken", once: false, stageId: null);
         broken.invokeCondition = (InvokeCondition)4;
         var manager = new GameProgressionManager { gameProgressionEvents = [broken, Event("After", once: false, stageId: null)] };
@@ -80,7 +80,7 @@ public sealed class GameProgressionManagerTests
     [InlineData(false, "", 1)]
     public void AnEventWithoutAKey_RaisesTheError_AfterFiringOnlyWhenNotLimitedToOnce(bool once, string? id, int firings)
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         var keyless = Event("Keyless", once, stageId: null);
         keyless.eventID = id;
 
@@ -93,7 +93,7 @@ public sealed class GameProgressionManagerTests
     [Fact]
     public void AnEventWithoutAnEngineEvent_IsStillRecorded_AndStopsTheWalk()
     {
-        using var stage = ListenerStage.Start();
+        using var stage = ListenerHarness.Start();
         var silent = Event("Silent", once: true, stageId: null);
         silent.eventToInvoke = null;
 

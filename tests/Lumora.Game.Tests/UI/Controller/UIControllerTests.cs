@@ -10,10 +10,10 @@ namespace Lumora.Game.Tests.UI.Controller;
 [Collection("Engine")]
 public sealed class UIControllerTests : IDisposable
 {
-    private readonly HeadlessDriver driver = PanelStage.Driver();
+    private readonly HeadlessDriver driver = PanelHarness.Driver();
     private readonly List<string> log = [];
 
-    public UIControllerTests() => PanelStage.RecordAnalytics(driver, log);
+    public UIControllerTests() => PanelHarness.RecordAnalytics(driver, log);
 
     public enum Variant
     {
@@ -27,7 +27,7 @@ public sealed class UIControllerTests : IDisposable
         where T : UIController
     {
         T? built = null;
-        driver.LoadScene("Panels", scene => built = PanelStage.Panel(PanelStage.Canvas(scene), name, controller, clicks));
+        driver.LoadScene("Panels", scene => built = PanelHarness.Panel(PanelHarness.Canvas(scene), name, controller, clicks));
         return built!;
     }
 
@@ -271,7 +271,7 @@ public sealed class UIControllerTests : IDisposable
         var panel = new ProbeTweenPanel { log = log };
         var error = Assert.Throws<InvalidOperationException>(() => driver.LoadScene("Broken", scene =>
         {
-            PanelStage.Panel(PanelStage.Canvas(scene), "Panel", panel);
+            PanelHarness.Panel(PanelHarness.Canvas(scene), "Panel", panel);
             if (missing is "content" or "both")
             {
                 RemoveCanvasGroup(panel.content!.Owner);

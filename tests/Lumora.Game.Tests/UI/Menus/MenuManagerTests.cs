@@ -7,7 +7,7 @@ namespace Lumora.Game.Tests.UI.Menus;
 [Collection("Engine")]
 public sealed class MenuManagerTests : IDisposable
 {
-    private readonly HeadlessDriver driver = PanelStage.Driver();
+    private readonly HeadlessDriver driver = PanelHarness.Driver();
     private readonly Dictionary<string, UIController> menus = [];
     private MenuManager manager = null!;
 
@@ -19,14 +19,14 @@ public sealed class MenuManagerTests : IDisposable
         driver.LoadScene("Menus", scene =>
         {
             manager = scene.Add(new SceneObject("MenuManager")).AddComponent(new MenuManager());
-            var canvas = PanelStage.Canvas(scene);
+            var canvas = PanelHarness.Canvas(scene);
             foreach (var id in ids)
             {
                 var name = id.ToString();
                 var hide = hiding.Contains(id);
                 UIController menu = animator
-                    ? PanelStage.Panel(canvas, name, new MenuControllerAnimator { id = name, hidePreviousMenu = hide, playAnimation = playAnimation })
-                    : PanelStage.Panel(canvas, name, new MenuControllerTween { id = name, hidePreviousMenu = hide, playAnimation = playAnimation });
+                    ? PanelHarness.Panel(canvas, name, new MenuControllerAnimator { id = name, hidePreviousMenu = hide, playAnimation = playAnimation })
+                    : PanelHarness.Panel(canvas, name, new MenuControllerTween { id = name, hidePreviousMenu = hide, playAnimation = playAnimation });
                 menus[name] = menu;
             }
         });
@@ -249,7 +249,7 @@ public sealed class MenuManagerTests : IDisposable
     [Fact]
     public void AMenuWakingWithoutAManager_IsLoggedInsteadOfFailing()
     {
-        driver.LoadScene("Orphan", scene => PanelStage.Panel(PanelStage.Canvas(scene), "Lonely", new MenuControllerTween { id = "Lonely" }));
+        driver.LoadScene("Orphan", scene => PanelHarness.Panel(PanelHarness.Canvas(scene), "Lonely", new MenuControllerTween { id = "Lonely" }));
 
         Assert.True(driver.LogContains("There's no MenuManager to add the menu \"Lonely\" to!"));
     }

@@ -11,13 +11,13 @@ namespace Lumora.Game.Tests.UI.Popups;
 [Collection("Engine")]
 public sealed class ConfirmationDialogTests : IDisposable
 {
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions { FixedDelta = PanelStage.Tick, ContentRoot = GameContent.Root });
+    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions { FixedDelta = PanelHarness.Tick, ContentRoot = GameContent.Root });
     private readonly List<string> heard = [];
     private ConfirmationDialog dialog;
 
     public ConfirmationDialogTests() => driver.LoadScene("Dialog", scene =>
     {
-        var canvas = PanelStage.Canvas(scene);
+        var canvas = PanelHarness.Canvas(scene);
 
         // A button filling the screen under the dialog, to show what the veil keeps from it.
         var behind = new SceneObject("Behind", canvas);

@@ -8,7 +8,7 @@ namespace Lumora.Game.Tests.UI.Popups;
 [Collection("Engine")]
 public sealed class QueuedPopupTests : IDisposable
 {
-    private HeadlessDriver driver = PanelStage.Driver();
+    private HeadlessDriver driver = PanelHarness.Driver();
     private readonly List<string> log = [];
     private readonly Dictionary<string, NotePopup> popups = [];
     private QueuedPopupManager manager = null!;
@@ -29,7 +29,7 @@ public sealed class QueuedPopupTests : IDisposable
             foreach (var letter in names)
             {
                 var name = letter.ToString();
-                var panel = PanelStage.Panel(canvas, name, new UIControllerTween());
+                var panel = PanelHarness.Panel(canvas, name, new UIControllerTween());
                 panel.OnOpenEvent += () => log.Add(name + " opens at " + driver.Frame);
                 panel.OnCloseEvent += () => log.Add(name + " closed at " + driver.Frame);
                 var popup = panel.Owner.AddComponent(new QueuablePopup { uiController = panel, hasExitTime = timeToExit > 0f, timeToExit = timeToExit });
@@ -100,7 +100,7 @@ public sealed class QueuedPopupTests : IDisposable
     public void ARequestQueuedDuringASceneLoad_WaitsUntilTheLoadHasFinished()
     {
         driver.Dispose();
-        driver = new HeadlessDriver(new HeadlessDriverOptions { FixedDelta = PanelStage.Tick, AsyncLatencyTicks = 10 });
+        driver = new HeadlessDriver(new HeadlessDriverOptions { FixedDelta = PanelHarness.Tick, AsyncLatencyTicks = 10 });
         SceneLoader loader = null!;
         Load("A", build: root => loader = root.AddComponent(new SceneLoader()));
         driver.Host.Scenes.Register("Elsewhere", scene => scene.Add(new SceneObject("Elsewhere")));
@@ -146,7 +146,7 @@ public sealed class QueuedPopupTests : IDisposable
 
         driver.TickUntil(() => closingAt >= 0, 400);
 
-        Assert.InRange(closingAt, timeToExit - PanelStage.Tick, timeToExit + (2 * PanelStage.Tick));
+        Assert.InRange(closingAt, timeToExit - PanelHarness.Tick, timeToExit + (2 * PanelHarness.Tick));
         driver.TickUntil(() => !Panel("A").IsOpen, 100);
     }
 

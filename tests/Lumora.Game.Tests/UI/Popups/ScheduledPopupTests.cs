@@ -15,7 +15,7 @@ public sealed class ScheduledPopupTests : IDisposable
     private const string Key = "rate_us";
     private static readonly TimeSpan Week = TimeSpan.FromDays(7);
 
-    private readonly HeadlessDriver driver = PanelStage.Driver();
+    private readonly HeadlessDriver driver = PanelHarness.Driver();
     private ScheduledPopup popup = null!;
 
     public ScheduledPopupTests()
@@ -33,8 +33,8 @@ public sealed class ScheduledPopupTests : IDisposable
         driver.LoadScene("Boot", scene => scene.Add(new SceneObject("SceneLoader")).AddComponent(new SceneLoader()));
         driver.Host.Scenes.Register("Home", scene =>
         {
-            var canvas = PanelStage.Canvas(scene);
-            var panel = PanelStage.Panel(canvas, "RateUs", new UIControllerTween { playAnimation = false });
+            var canvas = PanelHarness.Canvas(scene);
+            var panel = PanelHarness.Panel(canvas, "RateUs", new UIControllerTween { playAnimation = false });
             popup = panel.Owner.AddComponent(new ScheduledPopup { uiController = panel, messageKey = Key, showCount = showCount, showInScenes = [.. scenes] });
         });
         SceneLoader.Instance!.LoadScene("Home");
@@ -137,7 +137,7 @@ public sealed class ScheduledPopupTests : IDisposable
         PopupUI popupUI = null!;
         driver.LoadScene("Popup", scene =>
         {
-            var root = PanelStage.Canvas(scene);
+            var root = PanelHarness.Canvas(scene);
             var title = new SceneObject("Title", root).AddComponent(new Text());
             var button = new SceneObject("Confirm", root).AddComponent(new Button());
             button.OnClick.AddListener(() => throw new InvalidOperationException("The design-time listener must be gone."));

@@ -112,7 +112,7 @@ public sealed class PaginatedListTests
     private static HeadlessDriver Start(string[] items, out PaginatedList list, int itemsPerPage = PaginatedListBuilder.DefaultItemsPerPage, string? contentRoot = null)
     {
         PaginatedList? built = null;
-        var driver = WidgetStage.Start((_, canvas) => built = PaginatedListBuilder.Build(canvas, "List", items, itemsPerPage), contentRoot);
+        var driver = WidgetHarness.Start((_, canvas) => built = PaginatedListBuilder.Build(canvas, "List", items, itemsPerPage), contentRoot);
         driver.TickSeconds(0.5);
         list = built!;
         return driver;

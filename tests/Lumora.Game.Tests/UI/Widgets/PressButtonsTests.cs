@@ -72,9 +72,9 @@ public sealed class PressButtonsTests
     private HeadlessDriver StartHold(out ClickAndHoldButton button)
     {
         ClickAndHoldButton? built = null;
-        var driver = WidgetStage.Start((_, canvas) =>
+        var driver = WidgetHarness.Start((_, canvas) =>
         {
-            built = WidgetStage.Box(canvas, "Hold", 200, 200, 200, 200).AddComponent(new ClickAndHoldButton());
+            built = WidgetHarness.Box(canvas, "Hold", 200, 200, 200, 200).AddComponent(new ClickAndHoldButton());
             built.OnPointerDownEvent.AddListener(() => events.Add("down"));
             built.OnPointerUpEvent.AddListener(() => events.Add("up"));
         });
@@ -86,9 +86,9 @@ public sealed class PressButtonsTests
     private HeadlessDriver StartDrag(out ClickAndDragButton button)
     {
         ClickAndDragButton? built = null;
-        var driver = WidgetStage.Start((_, canvas) =>
+        var driver = WidgetHarness.Start((_, canvas) =>
         {
-            built = WidgetStage.Box(canvas, "Drag", 200, 200, 200, 200).AddComponent(new ClickAndDragButton());
+            built = WidgetHarness.Box(canvas, "Drag", 200, 200, 200, 200).AddComponent(new ClickAndDragButton());
             built.OnPointerDownEvent.AddListener(() => events.Add("down"));
             built.OnPointerUpEvent.AddListener(() => events.Add("up"));
             built.OnBeginDragEvent.AddListener(_ => events.Add("beginDrag"));

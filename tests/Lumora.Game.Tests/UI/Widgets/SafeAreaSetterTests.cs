@@ -81,11 +81,11 @@ public sealed class SafeAreaSetterTests
             setter = item.AddComponent(new SafeAreaSetter());
         });
         driver.Tick();
-        Assert.Equal(1, WidgetStage.Errors(driver, SafeAreaSetter.MissingRectTransform));
+        Assert.Equal(1, WidgetHarness.Errors(driver, SafeAreaSetter.MissingRectTransform));
 
         setter!.ApplySafeArea();
 
-        Assert.Equal(2, WidgetStage.Errors(driver, SafeAreaSetter.MissingRectTransform));
+        Assert.Equal(2, WidgetHarness.Errors(driver, SafeAreaSetter.MissingRectTransform));
         Assert.Equal(ScreenOrientation.Portrait, setter.currentOrientation);
     }
 

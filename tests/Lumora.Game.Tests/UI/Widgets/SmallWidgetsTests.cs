@@ -94,10 +94,10 @@ public sealed class SmallWidgetsTests
         AppInfo.IsDevelopmentBuild = true;
         var first = new FakeMenu("first", calls);
         var second = new FakeMenu("second", calls);
-        using var driver = WidgetStage.Start((scene, canvas) =>
+        using var driver = WidgetHarness.Start((scene, canvas) =>
         {
             scene.Add(new SceneObject("MenuManager")).AddComponent(new MenuManager());
-            var back = WidgetStage.Box(canvas, "Back", 0, 1800, 120, 120);
+            var back = WidgetHarness.Box(canvas, "Back", 0, 1800, 120, 120);
             back.AddComponent(new Button());
             back.AddComponent(new BackButtonHandler());
         });
@@ -116,10 +116,10 @@ public sealed class SmallWidgetsTests
     public void BackButton_WithoutAMenuOpen_OnlyLogsTheManagersError()
     {
         AppInfo.IsDevelopmentBuild = true;
-        using var driver = WidgetStage.Start((scene, canvas) =>
+        using var driver = WidgetHarness.Start((scene, canvas) =>
         {
             scene.Add(new SceneObject("MenuManager")).AddComponent(new MenuManager());
-            var back = WidgetStage.Box(canvas, "Back", 0, 1800, 120, 120);
+            var back = WidgetHarness.Box(canvas, "Back", 0, 1800, 120, 120);
             back.AddComponent(new Button());
             back.AddComponent(new BackButtonHandler());
         });
@@ -134,8 +134,8 @@ public sealed class SmallWidgetsTests
     public void BackButton_WithoutAButton_LogsItsError()
     {
         AppInfo.IsDevelopmentBuild = true;
-        using var driver = WidgetStage.Start((_, canvas) =>
-            WidgetStage.Box(canvas, "Back", 0, 1800, 120, 120).AddComponent(new BackButtonHandler()));
+        using var driver = WidgetHarness.Start((_, canvas) =>
+            WidgetHarness.Box(canvas, "Back", 0, 1800, 120, 120).AddComponent(new BackButtonHandler()));
 
         Assert.True(driver.LogContains(BackButtonHandler.MissingButton));
     }
@@ -172,11 +172,11 @@ public sealed class SmallWidgetsTests
     public void GetWorldRect_SpansFromTheBottomLeftToTheTopRightWorldCorner()
     {
         RectTransform? rect = null;
-        using var driver = WidgetStage.Start((_, canvas) =>
+        using var driver = WidgetHarness.Start((_, canvas) =>
         {
-            var holder = WidgetStage.Box(canvas, "Holder", 100, 200, 400, 400);
+            var holder = WidgetHarness.Box(canvas, "Holder", 100, 200, 400, 400);
             holder.Transform.LocalScale = new Vector3(2f, 2f, 1f);
-            rect = WidgetStage.Box(holder, "Item", 10, 20, 30, 40).GetComponent<RectTransform>();
+            rect = WidgetHarness.Box(holder, "Item", 10, 20, 30, 40).GetComponent<RectTransform>();
         });
 
         var world = RectTransformExtensions.GetWorldRect(rect!);

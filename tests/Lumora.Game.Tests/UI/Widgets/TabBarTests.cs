@@ -71,7 +71,7 @@ public sealed class TabBarTests
     internal static HeadlessDriver Start(out TabBar bar)
     {
         TabBar? built = null;
-        var driver = WidgetStage.Start((_, canvas) => built = TabBarBuilder.Build(canvas, "Bar", Tabs));
+        var driver = WidgetHarness.Start((_, canvas) => built = TabBarBuilder.Build(canvas, "Bar", Tabs));
         driver.TickSeconds(0.5);
         bar = built!;
         return driver;

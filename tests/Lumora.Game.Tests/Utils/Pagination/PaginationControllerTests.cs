@@ -87,7 +87,7 @@ public sealed class PaginationControllerTests : IDisposable
 
         first.OpenElement(index, false);
 
-        Assert.True(WidgetStage.HasEngineError(driver, "The index " + index + " doesn't exist on the pagination elements list!"));
+        Assert.True(WidgetHarness.HasEngineError(driver, "The index " + index + " doesn't exist on the pagination elements list!"));
         Assert.Empty(log);
         Assert.Equal([true, false, false], States(first));
     }
@@ -111,7 +111,7 @@ public sealed class PaginationControllerTests : IDisposable
 
         first.OpenElement(stranger, false);
 
-        Assert.True(WidgetStage.HasEngineError(driver, "The pagination element Tab_x (" + typeof(RecordingElement).FullName + ") isn't on the pagination elements list!"));
+        Assert.True(WidgetHarness.HasEngineError(driver, "The pagination element Tab_x (" + typeof(RecordingElement).FullName + ") isn't on the pagination elements list!"));
         Assert.Empty(log);
         Assert.True(stranger.State);
     }

@@ -8,11 +8,11 @@ namespace Lumora.Engine.Tests.Tweens;
 /// A loaded scene with two objects, "A" and "B", a float value to tween and an ordered record of what ran,
 /// each entry stamped "what@frame:phase".
 /// </summary>
-internal sealed class TweenStage : IDisposable
+internal sealed class TweenHarness : IDisposable
 {
     private readonly List<string> log = new();
 
-    public TweenStage(HeadlessDriverOptions? options = null)
+    public TweenHarness(HeadlessDriverOptions? options = null)
     {
         Driver = new HeadlessDriver(options);
         SceneObject? a = null;

@@ -17,9 +17,9 @@ namespace Lumora.Game.Tests.DatabaseSystem.Listeners;
 /// A started game database in a running scene, with a save holding the given keys and beaten stages, to
 /// which listeners and progression managers are added as the home scenes would hold them.
 /// </summary>
-internal sealed class ListenerStage : IDisposable
+internal sealed class ListenerHarness : IDisposable
 {
-    private ListenerStage(HeadlessDriver driver, DatabaseManager database)
+    private ListenerHarness(HeadlessDriver driver, DatabaseManager database)
     {
         Driver = driver;
         Database = database;
@@ -31,7 +31,7 @@ internal sealed class ListenerStage : IDisposable
 
     public Scene Scene => Driver.Scenes.ActiveScene;
 
-    public static ListenerStage Start(Dictionary<string, int>? saved = null, params int[] beatenStageIds)
+    public static ListenerHarness Start(Dictionary<string, int>? saved = null, params int[] beatenStageIds)
     {
         AppInfo.IsDevelopmentBuild = true;
         var data = new GameData();
@@ -53,7 +53,7 @@ internal sealed class ListenerStage : IDisposable
         var routine = database!.StartRoutine(database.InitializeCoroutine());
         driver.TickUntil(() => !routine.IsRunning);
         Assert.Equal(InitializationState.Initialized, database.GetManagerInitializationStatus());
-        return new ListenerStage(driver, database);
+        return new ListenerHarness(driver, database);
     }
 
     /// <summary>Adds the component on a new active object of the running scene, which wakes it at once.</summary>

@@ -12,7 +12,7 @@ namespace Lumora.Game.Tests.UI.Widgets;
 /// A headless run with one overlay canvas on the default 1080 x 1920 screen. Boxes are anchored at the
 /// canvas's bottom-left corner with a bottom-left pivot, so a box's numbers are its screen pixels.
 /// </summary>
-internal static class WidgetStage
+internal static class WidgetHarness
 {
     internal static HeadlessDriver Start(Action<Scene, SceneObject> build, string? contentRoot = null)
     {

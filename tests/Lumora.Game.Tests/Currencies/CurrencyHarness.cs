@@ -18,7 +18,7 @@ namespace Lumora.Game.Tests.Currencies;
 /// start-up sequence does (database, then currencies, then the clock's first fetch). The wall clock is
 /// frozen unless asked otherwise, so only <see cref="Advance"/> moves time.
 /// </summary>
-internal sealed class CurrencyStage : IDisposable
+internal sealed class CurrencyHarness : IDisposable
 {
     /// <summary>The wall clock's start, in its UTC zone: local and UTC read the same.</summary>
     public static readonly DateTime StartTime = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
@@ -29,7 +29,7 @@ internal sealed class CurrencyStage : IDisposable
         EventsManager.onGemChange, EventsManager.onDevudidoChange,
     ];
 
-    public CurrencyStage(
+    public CurrencyHarness(
         GameData save,
         CurrenciesDataSO currencies,
         PlayerLevelXPDatabaseSO levels,
@@ -105,7 +105,7 @@ internal sealed class CurrencyStage : IDisposable
     public int this[GameDataProperties property] => Database.TryGetGameDataValue(property, out var value) ? value : throw new KeyNotFoundException(property.ToString());
 
     /// <summary>Start-up of the three services, then one frame, which runs what waited for the clock.</summary>
-    public CurrencyStage StartUp()
+    public CurrencyHarness StartUp()
     {
         Drain(Database.InitializeCoroutine());
         Drain(Manager.InitializeCoroutine());

@@ -15,7 +15,7 @@ namespace Lumora.Game.Tests.UI;
 /// canvas, with a full-screen "Blocker" and a centred 400 x 300 "Content" holding a "Button", each with
 /// its canvas group. Ticks are 0.05 s, so the default 0.2 s tween is four ticks.
 /// </summary>
-internal static class PanelStage
+internal static class PanelHarness
 {
     internal const float Tick = 0.05f;
 

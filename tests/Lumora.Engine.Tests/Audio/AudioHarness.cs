@@ -5,13 +5,13 @@ using Lumora.Engine.Testing;
 namespace Lumora.Engine.Tests.Audio;
 
 /// <summary>A headless host with a two-channel mixer (music and effects under the master) and the recording backend.</summary>
-internal sealed class AudioStage : IDisposable
+internal sealed class AudioHarness : IDisposable
 {
     public const string MusicVolume = "MusicVolume";
     public const string EffectsVolume = "EffectsVolume";
     public const string MasterVolume = "MasterVolume";
 
-    public AudioStage(bool withMixer = true)
+    public AudioHarness(bool withMixer = true)
     {
         Driver = new HeadlessDriver();
         if (withMixer)
