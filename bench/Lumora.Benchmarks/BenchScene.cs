@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Scenes;
+using Lumora.Engine.Time;
 
 namespace Lumora.Benchmarks;
 
@@ -17,7 +18,7 @@ public static class BenchScene
     public static GameHost Create(SceneBuilder build)
     {
         EngineStatics.Reset();
-        var host = new GameHost();
+        var host = new GameHost(new HostOptions { WallClock = TestWallClock.CreateDefault() });
         host.Scenes.Register("Bench", build);
         host.Scenes.LoadNow("Bench");
         for (var i = 0; i < 3; i++)

@@ -7,6 +7,7 @@ using Lumora.Engine.Hosting;
 using Lumora.Engine.Net;
 using Lumora.Engine.Platform;
 using Lumora.Game;
+using Lumora.Game.Scenes;
 
 namespace Lumora.Desktop;
 
@@ -48,7 +49,7 @@ public static class Program
                 Seed = (ulong)clock.UtcNow.Ticks,
                 LogDirectory = logDirectory,
             });
-            GameSetup.Configure(created);
+            GameSetup.Configure(created, options.Scene);
             return created;
         }
 
@@ -56,7 +57,15 @@ public static class Program
         RasterizedFonts? fonts = null;
         if (options.Headless)
         {
-            host = CreateHost();
+            try
+            {
+                host = CreateHost();
+            }
+            catch (UnknownSceneException exception)
+            {
+                Console.Error.WriteLine(exception.Message);
+                return 2;
+            }
         }
         else
         {
@@ -79,6 +88,13 @@ public static class Program
             loader.Start();
             WindowRunner.OpenWindow();
             loader.Join();
+            if (failure is UnknownSceneException)
+            {
+                WindowRunner.CloseWindow();
+                Console.Error.WriteLine(failure.Message);
+                return 2;
+            }
+
             if (failure is not null)
             {
                 EngineLog.Exception(failure, "Start-up");

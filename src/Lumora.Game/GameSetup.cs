@@ -5,14 +5,27 @@ using Lumora.Game.Scenes;
 
 namespace Lumora.Game;
 
-/// <summary>Registers the game's scenes on a host and builds the first one; both backends start here.</summary>
+/// <summary>
+/// The game's composition root, where both backends start: the design data is checked, the scenes are
+/// registered and the run-wide services are made, once, on the host.
+/// </summary>
 public static class GameSetup
 {
     /// <summary>Every design-record type of the game; each reads its records from "records/&lt;TypeName&gt;/".</summary>
     public static IReadOnlyList<Type> RecordTypes { get; } = FindRecordTypes();
 
-    public static void Configure(GameHost host)
+    /// <summary>The scenes after the start-up, which a developer may ask to open directly.</summary>
+    public static IReadOnlyList<string> OpenableScenes { get; } =
+        [SceneNames.HomeMenu, SceneNames.Stage, SceneNames.InitialAvatarSelection, SceneNames.Trivia];
+
+    /// <param name="host">A host with the engine's services installed.</param>
+    /// <param name="openingScene">A scene to open once the start-up has run, in place of the game's own
+    /// choice (a developer's way to reach any screen); null for the game's way on.</param>
+    /// <exception cref="UnknownSceneException">No screen after the start-up has the name <paramref name="openingScene"/>.</exception>
+    public static void Configure(GameHost host, string? openingScene = null)
     {
+        ArgumentNullException.ThrowIfNull(host);
+
         // Broken content stops the game here, with every fault listed, rather than when a screen first reads it.
         host.Services.Require<DesignRecordLibrary>().LoadAll(RecordTypes);
 
@@ -20,10 +33,19 @@ public static class GameSetup
         host.Scenes.Register(SceneNames.Login, LoginSceneBuilder.Build);
 
         // Screens of later parts of the game open these; until they are filled each holds one named root.
-        foreach (var name in new[] { SceneNames.HomeMenu, SceneNames.Stage, SceneNames.InitialAvatarSelection, SceneNames.Trivia })
+        foreach (var name in OpenableScenes)
         {
             host.Scenes.Register(name, scene => scene.Add(new SceneObject(name)));
         }
+
+        if (openingScene is not null && !OpenableScenes.Contains(openingScene))
+        {
+            throw new UnknownSceneException(
+                "There is no scene \"" + openingScene + "\" to open after the start-up; the scenes are \"" +
+                string.Join("\", \"", OpenableScenes) + "\".");
+        }
+
+        RunServices.Install(host, openingScene);
     }
 
     /// <summary>Builds the first scene before tick 1, so it wakes now and starts in the first tick.</summary>

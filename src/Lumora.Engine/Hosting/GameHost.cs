@@ -1,9 +1,17 @@
 using System.Numerics;
+using Lumora.Engine.Animation;
+using Lumora.Engine.Cameras;
 using Lumora.Engine.Core;
 using Lumora.Engine.Diagnostics;
+using Lumora.Engine.Input;
+using Lumora.Engine.Net;
+using Lumora.Engine.Particles;
+using Lumora.Engine.Rendering;
 using Lumora.Engine.Routines;
 using Lumora.Engine.Scenes;
 using Lumora.Engine.Time;
+using Lumora.Engine.Tweens;
+using Lumora.Engine.UI;
 
 namespace Lumora.Engine.Hosting;
 
@@ -24,9 +32,10 @@ public sealed class GameHost
     private bool needsCompaction;
     private bool shutDown;
 
-    public GameHost(HostOptions? options = null)
+    public GameHost(HostOptions options)
     {
-        Options = options ?? new HostOptions();
+        ArgumentNullException.ThrowIfNull(options);
+        Options = options;
         Time = new FrameTime();
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
@@ -39,6 +48,7 @@ public sealed class GameHost
         }
 
         Current = this;
+        AddEngineSystems();
     }
 
     /// <summary>The running host; engine statics and the game's services reach it through here.</summary>
@@ -265,6 +275,34 @@ public sealed class GameHost
         {
             Current = null;
         }
+    }
+
+    // The engine's frame systems, made with the host so that their order within a phase is this one and
+    // never the order in which a scene first happened to use them. Later additions (a backend's, a test
+    // fake's) run after these in their phase.
+    private void AddEngineSystems()
+    {
+        // Input: the backend's pointer and key state is read, then routed to UI and world objects.
+        InputSystem.For(this);
+
+        // Async: finished HTTP requests complete here, after the host's own scheduled completions.
+        HttpCompletionQueue.For(this);
+
+        // Tweens, after routines, so a tween started by a routine moves in the same tick.
+        TweenSystem.For(this);
+
+        // Animation: animators and skeletons first, then particles, which follow the emitters they move.
+        AnimationSystem.For(this);
+        ParticleSimulation.For(this);
+
+        // Cameras follow their targets after every object has moved for the tick.
+        CameraBrain.For(this);
+
+        // Layout: canvases take the screen size, then the layout groups that changed are rebuilt.
+        UiSystem.For(this);
+
+        // Render: the frame's draw list, from the scene as the tick left it.
+        RenderSystem.For(this);
     }
 
     internal void RegisterWoken(Component component)

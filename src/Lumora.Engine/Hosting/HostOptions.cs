@@ -8,8 +8,11 @@ public sealed class HostOptions
     /// <summary>The tick length the headless runner and tests use.</summary>
     public const float DefaultFixedDelta = 1f / 60f;
 
-    /// <summary>The one wall clock of the run; the headless runner advances an advancing clock by each tick.</summary>
-    public IWallClock WallClock { get; init; } = TestWallClock.CreateDefault();
+    /// <summary>
+    /// The one wall clock of the run, always given: the desktop passes the system's, tests a scripted one.
+    /// The headless runner advances an advancing clock by each tick.
+    /// </summary>
+    public required IWallClock WallClock { get; init; }
 
     /// <summary>Ticks from a request to its completion in the async phase (at least 1).</summary>
     public int AsyncLatencyTicks { get; init; } = 1;

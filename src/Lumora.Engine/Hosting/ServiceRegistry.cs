@@ -5,7 +5,13 @@ public sealed class ServiceRegistry
 {
     private readonly Dictionary<Type, object> services = new();
 
-    public void Set<T>(T service) where T : class => services[typeof(T)] = service;
+    /// <summary>Registers the service under T, in place of any before it, and returns it.</summary>
+    public T Set<T>(T service) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(service);
+        services[typeof(T)] = service;
+        return service;
+    }
 
     public T? Get<T>() where T : class => services.TryGetValue(typeof(T), out var service) ? (T)service : null;
 

@@ -12,7 +12,7 @@ public sealed class FirebaseEventsManagerTests : IDisposable
 {
     private const string FortyChars = "stage_start_story_0123456789abcdefghijkl";
 
-    private readonly HeadlessDriver driver = new();
+    private readonly HeadlessDriver driver = new HeadlessDriver().WithGameStatics();
 
     public FirebaseEventsManagerTests() => AppInfo.IsDevelopmentBuild = true;
 
@@ -80,7 +80,7 @@ public sealed class FirebaseEventsManagerTests : IDisposable
     [Fact]
     public void Without_a_sink_the_event_is_only_echoed()
     {
-        driver.Host.Services.Set<IAnalyticsSink>(null!);
+        FirebaseEventsManager.UseSink(null);
 
         FirebaseEventsManager.EventEmitter(FirebaseConstants.SESSIONRESUME);
 
@@ -91,7 +91,7 @@ public sealed class FirebaseEventsManagerTests : IDisposable
     public void Events_reach_the_log_folder_file_as_json_lines()
     {
         var path = Path.Combine(driver.DataDirectory, "logs", LocalAnalyticsSink.FileName);
-        driver.Host.Services.Set<IAnalyticsSink>(new LocalAnalyticsSink(driver.Clock, path));
+        FirebaseEventsManager.UseSink(new LocalAnalyticsSink(driver.Clock, path));
 
         FirebaseEventsManager.EventEmitter("stage_start_story_1-2");
         FirebaseEventsManager.EventEmitter("answer_wrong_math", FirebaseDataFormatter.GenerateParameter("difficulty", "Hard"));

@@ -10,10 +10,10 @@ namespace Lumora.Game.Tests.Logger;
 public sealed class GameHealthMonitorTests : IDisposable
 {
     // 23:30 UTC on 9 May is already 10 May in the device's zone: lock files are named by the UTC day.
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions
+    private readonly HeadlessDriver driver = new HeadlessDriver(new HeadlessDriverOptions
     {
         Clock = new TestWallClock(new DateTime(2031, 5, 9, 23, 30, 0, DateTimeKind.Utc), TimeZoneInfo.CreateCustomTimeZone("Plus3", TimeSpan.FromHours(3), "Plus3", "Plus3")),
-    });
+    }).WithGameStatics();
 
     public GameHealthMonitorTests()
     {

@@ -7,10 +7,10 @@ namespace Lumora.Game.Tests.Logger;
 [Collection("Engine")]
 public sealed class LogProcessorTests : IDisposable
 {
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions
+    private readonly HeadlessDriver driver = new HeadlessDriver(new HeadlessDriverOptions
     {
         Clock = new TestWallClock(new DateTime(2031, 5, 9, 14, 7, 3, 250, DateTimeKind.Utc), TimeZoneInfo.CreateCustomTimeZone("Plus3", TimeSpan.FromHours(3), "Plus3", "Plus3")),
-    });
+    }).WithGameStatics();
 
     public LogProcessorTests() => driver.Clock.IsFrozen = true;
 

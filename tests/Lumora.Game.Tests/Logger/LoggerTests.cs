@@ -6,13 +6,14 @@ using Lumora.Engine.Platform;
 using Lumora.Engine.Storage;
 using Lumora.Engine.Testing;
 using Lumora.Engine.Time;
+using Lumora.Game.Utils;
 
 namespace Lumora.Game.Tests.Logger;
 
 [Collection("Engine")]
 public sealed class LoggerTests : IDisposable
 {
-    private readonly HeadlessDriver driver = new();
+    private readonly HeadlessDriver driver = new HeadlessDriver().WithGameStatics();
 
     public LoggerTests()
     {
@@ -84,7 +85,7 @@ public sealed class LoggerTests : IDisposable
         var clock = new CountingClock();
         var lines = new List<string>();
         EngineLog.Sink = (_, line) => lines.Add(line);
-        _ = new GameHost(new HostOptions { WallClock = clock });
+        RunClock.Use(clock);
         global::Logger.Config.EnableFileLogging = true;
         AppInfo.IsDevelopmentBuild = false;
 
@@ -216,7 +217,7 @@ public sealed class LoggerTests : IDisposable
     public void FileLogging_WithoutADataFolder_KeepsTheLinesForLater()
     {
         EngineStatics.Reset();
-        var host = new GameHost(new HostOptions());
+        _ = new GameHost(new HostOptions { WallClock = TestWallClock.CreateDefault() });
         AppInfo.IsDevelopmentBuild = true;
         global::Logger.Config.EnableFileLogging = true;
         global::Logger.Config.LogFilePath = "game.log";
@@ -224,7 +225,7 @@ public sealed class LoggerTests : IDisposable
         global::Logger.ProcessLogQueue();
         Assert.Equal(1, global::Logger.QueuedLineCount);
 
-        host.Services.Set(new PrivateDataFolder(driver.DataDirectory));
+        global::Logger.UseDataFolder(new PrivateDataFolder(driver.DataDirectory));
         global::Logger.ProcessLogQueue();
 
         Assert.Equal(0, global::Logger.QueuedLineCount);

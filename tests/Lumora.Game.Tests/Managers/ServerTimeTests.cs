@@ -19,10 +19,10 @@ public sealed class ServerTimeTests : IDisposable
     private static readonly TimeZoneInfo Plus3 = TimeZoneInfo.CreateCustomTimeZone("Plus3", TimeSpan.FromHours(3), "Plus3", "Plus3");
 
     // 22:00 UTC is already the next day, 01:00, in the device's zone.
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions
+    private readonly HeadlessDriver driver = new HeadlessDriver(new HeadlessDriverOptions
     {
         Clock = new TestWallClock(new DateTime(2031, 5, 9, 22, 0, 0, DateTimeKind.Utc), Plus3),
-    });
+    }).WithGameStatics();
 
     public ServerTimeTests()
     {

@@ -20,7 +20,7 @@ internal static class SaveFixtures
     public static HeadlessDriver CreateDriver()
     {
         var clock = new TestWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc), PlusTwo) { IsFrozen = true };
-        return new HeadlessDriver(new HeadlessDriverOptions { Clock = clock });
+        return new HeadlessDriver(new HeadlessDriverOptions { Clock = clock }).WithGameStatics();
     }
 
     public static DateTime Local(int year, int month, int day, int hour, int minute, int second) =>

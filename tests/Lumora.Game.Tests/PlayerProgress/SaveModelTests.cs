@@ -144,7 +144,7 @@ public sealed class SaveModelTests : IDisposable
     {
         using var content = new SaveTestFolder();
         File.WriteAllText(content.Combine("resources/LocalDataRelationship.json"), "{\"categories\":[]}");
-        using var withContent = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = content.Path });
+        using var withContent = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = content.Path }).WithGameStatics();
 
         Assert.Equal("{\"categories\":[]}", OfflineModeHelper.LoadLocalDataRelationship());
     }

@@ -42,10 +42,10 @@ public sealed class SplashFrameAllocationTests
         Assert.True(SplashFrames.ShowsSplash(driver));
         AssertDrawsTheSplash(driver);
 
-        // The splash's wait is the one routine running; it ends, asking for the next scene, within two more
-        // frames: the measured ones were the last of the splash's own.
-        Assert.Equal(1, driver.Host.Routines.Count);
-        Assert.InRange(driver.TickUntil(() => driver.Host.Routines.Count == 0, maxTicks: 2), 1, 2);
+        // The splash's wait ends, asking for the next scene, within two more frames: the measured ones were
+        // the last of the splash's own. (The run services' own waits go on beside it.)
+        var running = driver.Host.Routines.Count;
+        Assert.InRange(driver.TickUntil(() => !SplashFrames.ShowsSplash(driver) || driver.Host.Routines.Count == running - 1, maxTicks: 2), 1, 2);
     }
 
     private static long Measure(HeadlessDriver driver, int ticks)

@@ -1,4 +1,3 @@
-using Lumora.Engine.Rendering;
 using Lumora.Engine.Testing;
 using Lumora.Engine.Tweens;
 using Lumora.Game.Scenes;
@@ -14,12 +13,11 @@ namespace Lumora.Game.Tests.Scenes;
 /// </summary>
 internal static class SplashFrames
 {
-    /// <summary>A host with the game configured and the splash built, before its first tick.</summary>
+    /// <summary>A host with the game configured on its shipped content and the splash built, before its first tick.</summary>
     public static HeadlessDriver Start()
     {
-        var driver = new HeadlessDriver();
+        var driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
         _ = driver.Input;
-        RenderSystem.For(driver.Host);
         GameSetup.Configure(driver.Host);
         GameSetup.LoadFirstScene(driver.Host);
         return driver;

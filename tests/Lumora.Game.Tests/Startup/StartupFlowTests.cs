@@ -179,4 +179,51 @@ public sealed class StartupFlowTests : IDisposable
         driver.Tick();
         Assert.True(File.Exists(SavePath));
     }
+
+    [Fact]
+    public void AnOpeningSceneAskedFor_IsOpenedOnceTheStartUpHasRun_InPlaceOfThePrologue()
+    {
+        GameSetup.Configure(driver.Host, SceneNames.Stage);
+        GameSetup.LoadFirstScene(driver.Host);
+
+        RunUntilScene(SceneNames.Stage);
+
+        Assert.True(GameManager.Instance!.CanSave);
+        Assert.True(driver.LogContains("DailyTriviaManager initialized successfully."));
+        Assert.True(GameManager.IsLoadingFinished);
+    }
+
+    [Theory]
+    [InlineData("Nowhere")]
+    [InlineData(SceneNames.Splash)]
+    [InlineData(SceneNames.Login)]
+    public void AnOpeningSceneThatIsNoScreenOfTheGame_IsRefusedAtSetUp_NamingTheScreensThereAre(string name)
+    {
+        var refused = Assert.Throws<UnknownSceneException>(() => GameSetup.Configure(driver.Host, name));
+
+        Assert.Contains("\"" + name + "\"", refused.Message, StringComparison.Ordinal);
+        Assert.Contains("\"" + SceneNames.HomeMenu + "\"", refused.Message, StringComparison.Ordinal);
+        Assert.Null(driver.Host.Services.Get<RunServices>());
+    }
+
+    [Fact]
+    public void TheRunServices_AreMadeOnceAtSetUp_RegisteredByType_AndOutliveEveryLoadOfTheStartScene()
+    {
+        StartGame();
+        var services = driver.Host.Services;
+        Assert.Same(GameManager.Instance, services.Get<GameManager>());
+        Assert.Same(SceneLoader.Instance, services.Get<SceneLoader>());
+        Assert.Same(Lumora.Game.Currencies.CurrencyManager.Instance, services.Get<Lumora.Game.Currencies.CurrencyManager>());
+        Assert.True(GameManager.Instance!.Owner.IsPersistent);
+        RunUntilStartUpDone();
+        var manager = GameManager.Instance;
+
+        driver.Scenes.LoadNow(SceneNames.Login);
+        RunUntilStartUpDone();
+
+        Assert.Same(manager, GameManager.Instance);
+        var persistent = driver.Host.PersistentScene;
+        Assert.Single(Enumerable.Range(0, persistent.RootCount), i => persistent.GetRoot(i).Name == nameof(GameManager));
+        Assert.Throws<InvalidOperationException>(() => RunServices.Install(driver.Host));
+    }
 }

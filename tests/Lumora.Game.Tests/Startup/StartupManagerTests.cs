@@ -13,7 +13,7 @@ namespace Lumora.Game.Tests.Startup;
 [Collection("Engine")]
 public sealed class StartupManagerTests : IDisposable
 {
-    private readonly HeadlessDriver driver = new();
+    private readonly HeadlessDriver driver = new HeadlessDriver().WithGameStatics();
     private readonly List<string> calls = [];
     private int announcedAtFrame = -1;
 

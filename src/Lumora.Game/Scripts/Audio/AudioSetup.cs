@@ -26,20 +26,34 @@ public static class AudioSetup
     public static void BuildRunAudio(Scene scene, DesignRecordLibrary library)
     {
         ArgumentNullException.ThrowIfNull(scene);
+        if (BuildRunAudio(scene.Host, library) is { } root)
+        {
+            scene.Add(root);
+            root.DontDestroyOnLoad();
+        }
+    }
+
+    /// <summary>
+    /// Puts the mixer in the host's services and builds the managers' root outside any scene, for the
+    /// caller to place; null, changing nothing, while the managers of an earlier call live.
+    /// </summary>
+    public static SceneObject? BuildRunAudio(GameHost host, DesignRecordLibrary library)
+    {
+        ArgumentNullException.ThrowIfNull(host);
         ArgumentNullException.ThrowIfNull(library);
         if (MusicManager.Instance is not null && SoundEffectManager.Instance is not null)
         {
-            return;
+            return null;
         }
 
         var layout = library.Get<AudioMixerSO>(MixerRecordName);
         var mixer = layout.Build();
-        GameHost.Current!.Services.Set(mixer);
+        host.Services.Set(mixer);
 
-        var root = scene.Add(new SceneObject(RootName));
-        root.DontDestroyOnLoad();
+        var root = new SceneObject(RootName);
         AddChannel(root, nameof(MusicManager), new MusicManager(), mixer, layout.musicGroup, layout.MusicVolumeParameter, loop: true);
         AddChannel(root, nameof(SoundEffectManager), new SoundEffectManager(), mixer, layout.soundEffectsGroup, layout.SoundEffectsVolumeParameter, loop: false);
+        return root;
     }
 
     private static void AddChannel<T>(SceneObject root, string name, AudioManager<T> manager, AudioMixer mixer, string group, string parameter, bool loop)

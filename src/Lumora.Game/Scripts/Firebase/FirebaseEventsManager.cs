@@ -5,7 +5,7 @@ namespace Lumora.Game.Firebase;
 
 /// <summary>
 /// The one way analytics events leave the game: the name is cut to <see cref="maxCharsCount"/> characters,
-/// handed with its parameters to the host's analytics sink and echoed, without parameters, to the console
+/// handed with its parameters to the run's analytics sink and echoed, without parameters, to the console
 /// log (in the analytics colour). Nothing is queued or kept here, and nothing is reported back: with no
 /// sink installed the event is only echoed.
 /// </summary>
@@ -13,6 +13,13 @@ public static class FirebaseEventsManager
 {
     /// <summary>The longest event name that is sent; longer names keep their first 40 characters.</summary>
     public const int maxCharsCount = 40;
+
+    private static IAnalyticsSink? sink;
+
+    static FirebaseEventsManager() => EngineStatics.RegisterReset(static () => sink = null);
+
+    /// <summary>The sink events go to; the game's set-up gives the run's. Null only echoes them.</summary>
+    public static void UseSink(IAnalyticsSink? analyticsSink) => sink = analyticsSink;
 
     public static void EventEmitter(string eventName) => Emit(eventName, []);
 
@@ -37,7 +44,7 @@ public static class FirebaseEventsManager
     private static void Emit(string eventName, AnalyticsParameter[] parameters)
     {
         var name = FormattedEventName(eventName);
-        GameHost.Current?.Services.Get<IAnalyticsSink>()?.LogEvent(name, parameters);
+        sink?.LogEvent(name, parameters);
         Logger.Log(name, callerMemberName: nameof(EventEmitter));
     }
 }

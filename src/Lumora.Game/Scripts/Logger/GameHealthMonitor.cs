@@ -87,7 +87,7 @@ public sealed class GameHealthMonitor : Component
 
         if (reached >= 1 && reached != startupCheckpointsGuide.Length)
         {
-            var utcNow = GameHost.Current?.WallClock.UtcNow ?? throw new InvalidOperationException("No host is running, so there is no clock to date the lock file.");
+            var utcNow = Host.WallClock.UtcNow;
             SaveManager.SaveTextFile(LockFile(utcNow), text);
         }
     }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Text;
-using Lumora.Engine.Hosting;
+using Lumora.Game.Utils;
 
 namespace Lumora;
 
@@ -19,7 +19,7 @@ public static class LogHelper
     /// </summary>
     public static string InsertTagAndTime(string message, object? context, LogType logType, string? tag)
     {
-        var clock = GameHost.Current?.WallClock;
+        var clock = RunClock.Current;
         var line = new StringBuilder(64 + (message?.Length ?? 0));
         line.Append('[')
             .Append(clock is null ? NoClockStamp : clock.UtcNow.ToString(TimeFormat, CultureInfo.InvariantCulture))

@@ -6,6 +6,7 @@ using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Platform;
 using Lumora.Engine.Storage;
+using Lumora.Game.Utils;
 
 /// <summary>
 /// The game's console logger. Every line is rich text for the engine console: the caller's file and
@@ -42,6 +43,7 @@ public sealed class Logger : Component
     private static readonly ConcurrentQueue<QueuedLine> logQueue = new();
     private static LogConfig config = new();
     private static LogFileTarget fileTarget;
+    private static PrivateDataFolder? dataFolder;
 
     static Logger()
     {
@@ -50,6 +52,7 @@ public sealed class Logger : Component
             logQueue.Clear();
             config = new LogConfig();
             CloseLogFile();
+            dataFolder = null;
         });
     }
 
@@ -58,6 +61,19 @@ public sealed class Logger : Component
     {
         get => config;
         set => config = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>
+    /// The private data folder log files are written inside; the game's set-up gives it. Until then lines
+    /// for the file stay queued.
+    /// </summary>
+    public static void UseDataFolder(PrivateDataFolder? folder)
+    {
+        if (!ReferenceEquals(folder, dataFolder))
+        {
+            CloseLogFile();
+            dataFolder = folder;
+        }
     }
 
     /// <summary>Lines waiting for the log file.</summary>
@@ -83,7 +99,7 @@ public sealed class Logger : Component
             return;
         }
 
-        var clock = GameHost.Current?.WallClock;
+        var clock = RunClock.Current;
         var date = clock is null ? NoClockStamp : clock.Now.ToString("G", CultureInfo.CurrentCulture);
         Log("LOG ENDED: VERSION " + AppInfo.Version + " DATE " + date);
     }
@@ -206,7 +222,7 @@ public sealed class Logger : Component
             color = AnalyticsColor;
         }
 
-        var clock = GameHost.Current?.WallClock;
+        var clock = RunClock.Current;
         var time = clock is null ? NoClockStamp : clock.Now.ToString(DateFormat, CultureInfo.InvariantCulture);
         var line = string.Concat(
             ["<color=", color, ">[", fileName.ToString(), ".", callerMemberName, "]</color> <color=#FFFFFF>", message, " -</color> <color=#9C9C9C>", time, "</color>"]);
@@ -239,7 +255,7 @@ public sealed class Logger : Component
         }
 
         CloseLogFile();
-        var folder = GameHost.Current?.Services.Get<PrivateDataFolder>();
+        var folder = dataFolder;
         if (folder is null)
         {
             // The folder may be attached later; the path is looked at again then.

@@ -43,7 +43,7 @@ public sealed class LoginManager : PersistentSingleton<LoginManager>
     /// <summary>Back to signed out and ready: the stored flag 0, the state <see cref="LoginState.Ready"/>.</summary>
     public void ResetState()
     {
-        GameHost.Current?.Services.Get<StoredPreferences>()?.SetInt(isLoggedInKey, 0);
+        Host.Services.Get<StoredPreferences>()?.SetInt(isLoggedInKey, 0);
         SetState(LoginState.Ready);
         isLoggedIn = false;
     }

@@ -56,6 +56,12 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
 
     public PlayerStatsSO? defaultPlayerStats;
 
+    /// <summary>
+    /// A scene to open once the start-up has run, in place of the home scene or the prologue; set by the
+    /// game's set-up when a developer asks for one.
+    /// </summary>
+    internal string? OpeningSceneOverride { get; init; }
+
     private InitializationState managerInitializationStatus = InitializationState.Waiting;
     private bool startupFinished;
     private bool subscribed;
@@ -144,6 +150,13 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     /// <summary>Opens the home scene for a returning player, else the prologue trivia.</summary>
     public void StartGame()
     {
+        if (OpeningSceneOverride is { } opening)
+        {
+            LoadingUI.Instance?.Show(spinnerCallerId);
+            SceneLoader.Instance!.LoadScene(opening, FinishHomeSceneLoad);
+            return;
+        }
+
         if (DatabaseManager.Instance?.TryGetGameDataValue("InitialAvatarSelected", out _) == true)
         {
             LoadingUI.Instance?.Show(spinnerCallerId);
@@ -160,7 +173,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
         SaveManager.DeleteData(SaveManager.playerData_SaveInfo, _ =>
         {
             LogProcessor.Log("Save file deleted", this, LogType.Info, FILE_DELETED_TAG);
-            if (GameHost.Current?.Scenes.ActiveSceneName != loginScene)
+            if (Host.Scenes.ActiveSceneName != loginScene)
             {
                 SceneLoader.Instance?.LoadScene(loginScene);
             }

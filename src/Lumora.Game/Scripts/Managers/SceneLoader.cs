@@ -52,7 +52,7 @@ public sealed class SceneLoader : PersistentSingleton<SceneLoader>
     public void LoadScene(string sceneName, Action? onFinishSceneLoad = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(sceneName);
-        if (!GameHost.Current!.Scenes.IsRegistered(sceneName))
+        if (!Host.Scenes.IsRegistered(sceneName))
         {
             throw new KeyNotFoundException("The scene \"" + sceneName + "\" is not registered.");
         }
@@ -77,7 +77,7 @@ public sealed class SceneLoader : PersistentSingleton<SceneLoader>
         }
 
         RaiseSceneLoadStart();
-        yield return GameHost.Current!.Scenes.LoadAsync(sceneName);
+        yield return Host.Scenes.LoadAsync(sceneName);
         currentScene = sceneName;
         OnSceneLoadEnd?.Invoke();
         onFinishSceneLoad?.Invoke();

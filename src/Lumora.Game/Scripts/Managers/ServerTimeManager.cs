@@ -39,7 +39,7 @@ public sealed class ServerTimeManager : PersistentSingleton<ServerTimeManager>
     /// <summary>Both time points become the device's local now, and the clock is initialised.</summary>
     public void FetchDateTimeFromServer()
     {
-        var now = LocalNow();
+        var now = DeviceNow();
         fetched_ServerDateTime = now;
         fetched_LocalDateTime = now;
         isInitialized = true;
@@ -47,7 +47,7 @@ public sealed class ServerTimeManager : PersistentSingleton<ServerTimeManager>
 
     /// <summary>The server time of the last fetch plus the device time elapsed since (local time).</summary>
     public DateTime AdjustedDateTimeNow() =>
-        DateTime.SpecifyKind(fetched_ServerDateTime + (LocalNow() - fetched_LocalDateTime), DateTimeKind.Local);
+        DateTime.SpecifyKind(fetched_ServerDateTime + (DeviceNow() - fetched_LocalDateTime), DateTimeKind.Local);
 
     /// <summary>Midnight of the adjusted day, from a single reading of the adjusted now.</summary>
     public DateTime AdjustedDateTimeToday() => AdjustedDateTimeNow().Date;
@@ -94,7 +94,7 @@ public sealed class ServerTimeManager : PersistentSingleton<ServerTimeManager>
             var result = request.Result!;
             if (!result.IsSuccess)
             {
-                var now = LocalNow();
+                var now = DeviceNow();
                 fetched_ServerDateTime = now;
                 fetched_LocalDateTime = now;
                 Logger.LogError(string.Format(CultureInfo.InvariantCulture, ResponseCodeError, result.ResponseCode));
@@ -104,7 +104,7 @@ public sealed class ServerTimeManager : PersistentSingleton<ServerTimeManager>
             DateTime serverTime;
             try
             {
-                serverTime = ParseServerTime(result.ResponseText, Clock().TimeZone);
+                serverTime = ParseServerTime(result.ResponseText, Host.WallClock.TimeZone);
             }
             catch (FormatException exception)
             {
@@ -113,7 +113,7 @@ public sealed class ServerTimeManager : PersistentSingleton<ServerTimeManager>
             }
 
             fetched_ServerDateTime = serverTime;
-            fetched_LocalDateTime = LocalNow();
+            fetched_LocalDateTime = DeviceNow();
             isInitialized = true;
             if (Progress.HasCurrentRecord)
             {
@@ -139,11 +139,14 @@ public sealed class ServerTimeManager : PersistentSingleton<ServerTimeManager>
 
     protected override void OnDisable() => GameManager.OnLoadData -= GameManager_OnLoadData;
 
-    /// <summary>The device's local now: the host's wall clock in its time zone.</summary>
-    internal static DateTime LocalNow() => Clock().Now;
+    /// <summary>
+    /// The device's local now when no manager is there to ask: the run's wall clock in its time zone.
+    /// </summary>
+    internal static DateTime LocalNow() =>
+        (RunClock.Current ?? throw new InvalidOperationException("The game is not set up, so there is no clock to read.")).Now;
 
-    private static IWallClock Clock() =>
-        GameHost.Current?.WallClock ?? throw new InvalidOperationException("No host is running, so there is no clock to read.");
+    // The device's local now: the host's wall clock in its time zone.
+    private DateTime DeviceNow() => Host.WallClock.Now;
 
     private void GameManager_OnLoadData() => FetchDateTimeFromServer();
 

@@ -28,7 +28,8 @@ public static class GenericPool
     /// <summary>
     /// Creates the pool under the key (T, <paramref name="id"/>) unless one exists; an existing pool keeps
     /// its template and parent. New items are copies of the template's scene object under
-    /// <paramref name="parent"/>, taken as their component of type T.
+    /// <paramref name="parent"/>, taken as their component of type T. They are made by the host of the
+    /// parent's scene, else of the template's.
     /// </summary>
     public static void CreatePool<T>(T template, Transform? parent, string? id = null)
         where T : Component
@@ -48,8 +49,10 @@ public static class GenericPool
             return;
         }
 
+        var host = parent?.Owner.Scene?.Host ?? template.Scene?.Host
+            ?? throw new InvalidOperationException("The pool \"" + key + "\" needs a parent or a template in a scene, so that its items have a host.");
         var items = new ObjectPool<Component>(
-            () => CreateItem<T>(template, parent),
+            () => CreateItem<T>(host, template, parent),
             OnGetItem,
             OnReleaseItem,
             OnDestroyItem,
@@ -112,10 +115,9 @@ public static class GenericPool
 
     private static string KeyOf(Type type, string? id) => string.IsNullOrEmpty(id) ? type.FullName ?? type.Name : id;
 
-    private static Component CreateItem<T>(SceneObject template, Transform? parent)
+    private static Component CreateItem<T>(GameHost host, SceneObject template, Transform? parent)
         where T : Component
     {
-        var host = GameHost.Current ?? throw new InvalidOperationException("No host is running, so no pooled item can be made.");
         var copy = host.Instantiate(template, parent);
         return copy.GetComponent<T>()
             ?? throw new InvalidOperationException("The pool template " + template.Describe() + " has no component of type " + typeof(T).FullName + ".");

@@ -4,6 +4,7 @@ using Lumora.Engine.Animation;
 using Lumora.Engine.Core;
 using Lumora.Engine.Scenes;
 using Lumora.Engine.Testing;
+using Lumora.Game.Firebase;
 using Lumora.Engine.UI;
 using Lumora.Game.UI.Manager;
 using Lumora.Game.UI.Utils;
@@ -19,7 +20,7 @@ internal static class PanelHarness
 {
     internal const float Tick = 0.05f;
 
-    internal static HeadlessDriver Driver() => new(new HeadlessDriverOptions { FixedDelta = Tick });
+    internal static HeadlessDriver Driver() => new HeadlessDriver(new HeadlessDriverOptions { FixedDelta = Tick }).WithGameStatics();
 
     internal static SceneObject Canvas(Scene scene, string name = "Canvas")
     {
@@ -97,7 +98,7 @@ internal static class PanelHarness
 
     /// <summary>Sends analytics events into the test's own log, so their place among hooks can be asserted.</summary>
     internal static void RecordAnalytics(HeadlessDriver driver, List<string> log) =>
-        driver.Host.Services.Set<IAnalyticsSink>(new RecordingSink(log));
+        FirebaseEventsManager.UseSink(driver.Host.Services.Set<IAnalyticsSink>(new RecordingSink(log)));
 
     private sealed class RecordingSink(List<string> log) : IAnalyticsSink
     {

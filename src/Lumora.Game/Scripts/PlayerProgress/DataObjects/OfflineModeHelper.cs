@@ -21,13 +21,24 @@ public static class OfflineModeHelper
     private const string HasBeatMaxStageKey = "hasBeatMaxStage";
     private const string HasSelectedUsernameKey = "hasSelectedUsername";
 
+    private static ContentCatalogue? catalogue;
+    private static StoredPreferences? preferences;
+
+    static OfflineModeHelper() => EngineStatics.RegisterReset(static () => Use(null, null));
+
+    /// <summary>The content and the stored preferences it reads; the game's set-up gives the run's.</summary>
+    public static void Use(ContentCatalogue? content, StoredPreferences? storedPreferences)
+    {
+        catalogue = content;
+        preferences = storedPreferences;
+    }
+
     /// <summary>Always true: the login manager and the data formatter take their offline branch.</summary>
     public static bool IsOfflineMode() => true;
 
     /// <summary>The text of the local data relationship; null, with an error logged, when it is missing.</summary>
     public static string? LoadLocalDataRelationship()
     {
-        ContentCatalogue? catalogue = GameHost.Current?.Services.Get<ContentCatalogue>();
         string key = ResourceFolder + localDataRelationship;
         if (catalogue is null || !catalogue.Exists(key))
         {
@@ -46,5 +57,5 @@ public static class OfflineModeHelper
 
     public static void SelectedUsername() => Preferences()?.SetInt(HasSelectedUsernameKey, 1);
 
-    private static StoredPreferences? Preferences() => GameHost.Current?.Services.Get<StoredPreferences>();
+    private static StoredPreferences? Preferences() => preferences;
 }

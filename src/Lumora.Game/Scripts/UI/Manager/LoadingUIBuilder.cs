@@ -27,7 +27,15 @@ public static class LoadingUIBuilder
     public static LoadingUI Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var overlay = scene.Add(new SceneObject("LoadingUI"));
+        var overlay = Build();
+        scene.Add(overlay.Owner);
+        return overlay;
+    }
+
+    /// <summary>Builds the overlay as a root outside any scene; it wakes, whole, when added to one.</summary>
+    public static LoadingUI Build()
+    {
+        var overlay = new SceneObject("LoadingUI");
         overlay.AddComponent(new RectTransform());
         overlay.AddComponent(new Canvas { SortOrder = SortOrder });
         overlay.AddComponent(new CanvasScaler { MatchWidthOrHeight = 1f });

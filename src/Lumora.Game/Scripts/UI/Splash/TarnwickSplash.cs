@@ -21,6 +21,6 @@ public sealed class TarnwickSplash : Component
     private IEnumerator LoadNextSceneAfterSplash()
     {
         yield return Wait.Seconds(splashTime);
-        GameHost.Current!.Scenes.LoadAsync(sceneToFollow);
+        Host.Scenes.LoadAsync(sceneToFollow);
     }
 }

@@ -44,7 +44,7 @@ public static class StartScreenBuilder
 
     public static StartScreenHandler Build(Scene scene)
     {
-        var library = GameHost.Current!.Services.Require<DesignRecordLibrary>();
+        var library = scene.Host.Services.Require<DesignRecordLibrary>();
 
         var root = scene.Add(new SceneObject(RootName));
         root.AddComponent(new RectTransform());

@@ -133,7 +133,7 @@ public sealed class StartScreenHandler : Component
     {
         if (time < minimunTimeToStayOnStartScreen)
         {
-            time += GameHost.Current!.Time.DeltaTime;
+            time += Host.Time.DeltaTime;
         }
     }
 

@@ -1,15 +1,16 @@
-using Lumora.Engine.Hosting;
+using Lumora.Desktop;
 
-namespace Lumora.Engine.Tests.Hosting;
+namespace Lumora.Desktop.Tests;
 
 public sealed class CommandLineTests
 {
     [Fact]
     public void ParsesEveryFlag()
     {
-        var parsed = CommandLine.Parse(["--headless", "--frames", "600", "--data-dir", "run", "--stats"]);
+        var parsed = CommandLine.Parse(["--headless", "--frames", "600", "--data-dir", "run", "--stats", "--scene", "02 - HomeMenu"]);
 
         Assert.True(parsed.Headless);
+        Assert.Equal("02 - HomeMenu", parsed.Scene);
         Assert.Equal(600, parsed.Frames);
         Assert.Equal(Path.GetFullPath("run"), parsed.DataDirectory);
         Assert.True(parsed.Stats);
@@ -23,6 +24,7 @@ public sealed class CommandLineTests
         Assert.False(parsed.Headless);
         Assert.Null(parsed.Frames);
         Assert.Null(parsed.DataDirectory);
+        Assert.Null(parsed.Scene);
         Assert.False(parsed.Stats);
     }
 
@@ -34,6 +36,9 @@ public sealed class CommandLineTests
     [InlineData("--frames", "--stats")]
     [InlineData("--data-dir")]
     [InlineData("--fullscreen")]
+    [InlineData("--scene")]
+    [InlineData("--scene", " ")]
+    [InlineData("--scene", "--headless")]
     public void MalformedArgumentsAreRefused(params string[] args) =>
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
 

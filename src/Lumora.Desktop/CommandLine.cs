@@ -1,15 +1,16 @@
 using System.Globalization;
 
-namespace Lumora.Engine.Hosting;
+namespace Lumora.Desktop;
 
 /// <summary>
-/// The flags both hosts understand: --headless, --frames N, --data-dir DIR, --screenshot FILE, --stats.
-/// Unknown flags and malformed values are errors, reported with the usage text.
+/// The flags of the executable: --headless, --frames N, --data-dir DIR, --screenshot FILE, --stats and
+/// --scene NAME. Unknown flags and malformed values are errors, reported with the usage text; whether a
+/// scene name exists is for the game to say once its scenes are registered.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats]";
+        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--scene NAME]";
 
     public bool Headless { get; private init; }
 
@@ -23,11 +24,14 @@ public sealed class CommandLine
 
     public bool Stats { get; private init; }
 
+    /// <summary>The scene to open once the start-up has run, or null for the game's own way on.</summary>
+    public string? Scene { get; private init; }
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         bool headless = false, stats = false;
         int? frames = null;
-        string? dataDirectory = null, screenshot = null;
+        string? dataDirectory = null, screenshot = null, scene = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -53,6 +57,14 @@ public sealed class CommandLine
                 case "--screenshot":
                     screenshot = Path.GetFullPath(Value(args, ref i));
                     break;
+                case "--scene":
+                    scene = Value(args, ref i);
+                    if (scene.Trim().Length == 0)
+                    {
+                        throw new CommandLineException("--scene takes the name of a scene.");
+                    }
+
+                    break;
                 default:
                     throw new CommandLineException("Unknown argument \"" + args[i] + "\".");
             }
@@ -70,6 +82,7 @@ public sealed class CommandLine
             DataDirectory = dataDirectory,
             ScreenshotPath = screenshot,
             Stats = stats,
+            Scene = scene,
         };
     }
 
