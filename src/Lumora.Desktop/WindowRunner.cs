@@ -22,7 +22,7 @@ namespace Lumora.Desktop;
 internal sealed class WindowRunner
 {
     /// <summary>The reference canvas every screen is laid out on.</summary>
-    public static readonly Vector2 CanvasSize = new(1080, 1920);
+    public static readonly Vector2 CanvasSize = DesignCanvas.Size;
 
     private const int DefaultWidth = 540;
     private const int DefaultHeight = 960;

@@ -13,10 +13,10 @@ namespace Lumora.Engine.Platform;
 /// </remarks>
 public static class Screen
 {
-    /// <summary>The portrait phone screen headless runs start with.</summary>
-    public const int DefaultWidth = 1080;
+    /// <summary>The portrait phone screen headless runs start with: the design canvas.</summary>
+    public const int DefaultWidth = DesignCanvas.Width;
 
-    public const int DefaultHeight = 1920;
+    public const int DefaultHeight = DesignCanvas.Height;
 
     private static ScreenRect? safeAreaOverride;
 

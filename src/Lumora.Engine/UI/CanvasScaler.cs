@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Engine.Core;
+using Lumora.Engine.Platform;
 
 namespace Lumora.Engine.UI;
 
@@ -11,7 +12,7 @@ namespace Lumora.Engine.UI;
 public sealed class CanvasScaler : Component
 {
     /// <summary>The portrait phone layout every screen of the game is made for.</summary>
-    public static readonly Vector2 DefaultReferenceResolution = new(1080f, 1920f);
+    public static readonly Vector2 DefaultReferenceResolution = DesignCanvas.Size;
 
     private Vector2 referenceResolution = DefaultReferenceResolution;
     private float matchWidthOrHeight;
