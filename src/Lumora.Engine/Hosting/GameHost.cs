@@ -88,6 +88,9 @@ public sealed class GameHost
 
     public void RemoveSystem(FramePhase phase, IFrameSystem system) => systems[(int)phase].Remove(system);
 
+    /// <summary>The systems of a phase, in the order they run.</summary>
+    public IReadOnlyList<IFrameSystem> GetSystems(FramePhase phase) => systems[(int)phase];
+
     public T? GetSystem<T>() where T : class, IFrameSystem
     {
         foreach (var list in systems)
