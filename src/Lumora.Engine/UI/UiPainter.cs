@@ -1,75 +1,46 @@
-using System.Numerics;
-using Lumora.Engine.Cameras;
-using Lumora.Engine.Core;
 using Lumora.Engine.Rendering;
 
 namespace Lumora.Engine.UI;
 
 /// <summary>
-/// Puts one canvas tree into the draw list in pre-order, so later siblings draw on top: canvas-group
-/// alphas multiply down, rect masks push a clip for their subtree, and every enabled graphic emits itself.
+/// Puts one canvas tree into the draw list along the shared <see cref="UiTraversal"/>: rect masks push a
+/// clip for their subtree, and every enabled graphic emits itself with the alpha of the groups above it.
 /// </summary>
 internal static class UiPainter
 {
     internal static void Paint(Canvas canvas, DrawList list)
     {
-        var camera = canvas.ViewCamera;
-        if (canvas.RenderMode == CanvasRenderMode.WorldSpace && camera is null)
-        {
-            return;
-        }
-
-        canvas.Refresh();
-        Visit(canvas.Owner, UiMath.WorldMatrix(canvas.Transform.Parent), 1f, camera, hasClip: false, clip: default, list);
+        var painter = new Painter(list);
+        UiTraversal.Walk(canvas, ref painter);
     }
 
-    private static void Visit(SceneObject node, Matrix3x2 parentWorld, float alpha, Camera? camera, bool hasClip, Rect clip, DrawList list)
+    private readonly struct Painter(DrawList list) : IUiVisitor
     {
-        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        public bool Enter(in UiNode node)
         {
-            return;
-        }
-
-        var rect = node.GetComponent<RectTransform>();
-        rect?.Sync();
-        var world = UiMath.LocalMatrix(node.Transform) * parentWorld;
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } group)
+            if (node.Masks)
             {
-                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                list.PushClip(node.Clip);
             }
-        }
 
-        var paint = new UiPaint(world, alpha, camera);
-        var pushed = false;
-        if (rect is not null && node.GetComponent<RectMask>() is { Enabled: true })
-        {
-            var bounds = paint.ScreenBounds(rect.Rect);
-            clip = hasClip ? clip.Intersect(bounds) : bounds;
-            hasClip = true;
-            list.PushClip(clip);
-            pushed = true;
-        }
-
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is Graphic { IsEnabledAndActive: true } graphic)
+            var components = node.SceneObject.Components;
+            for (var i = 0; i < components.Count; i++)
             {
-                graphic.Emit(list, paint);
+                if (components[i] is Graphic { IsEnabledAndActive: true } graphic)
+                {
+                    graphic.Emit(list, node.Paint);
+                }
             }
+
+            return true;
         }
 
-        var children = node.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        public void Leave(in UiNode node)
         {
-            Visit(children[i].Owner, world, alpha, camera, hasClip, clip, list);
-        }
-
-        if (pushed)
-        {
-            list.PopClip();
+            if (node.Masks)
+            {
+                list.PopClip();
+            }
         }
     }
 }

@@ -1,14 +1,13 @@
 using System.Numerics;
-using Lumora.Engine.Core;
 
 namespace Lumora.Engine.UI;
 
 /// <summary>
 /// Finds the topmost raycast target under a screen point: canvases from the last drawn to the first (every
-/// overlay canvas before the world-space ones, which are drawn with the world beneath them),
-/// and inside one canvas the graphic drawn last (pre-order, later siblings on top). Inactive objects,
-/// disabled graphics, subtrees whose canvas group does not block raycasts and points outside a rect mask
-/// are passed over. A target is a hit whether or not anything handles the pointer: blockers swallow taps.
+/// overlay canvas before the world-space ones, which are drawn with the world beneath them), and inside one
+/// canvas the graphic drawn last along the walk drawing uses (<see cref="UiTraversal"/>), so only what is
+/// drawn, and where it is not clipped away, can be hit. Disabled graphics and subtrees whose canvas group
+/// does not block raycasts are passed over. A target is a hit whether or not anything handles the pointer: blockers swallow taps.
 /// </summary>
 internal static class UiRaycaster
 {
@@ -45,67 +44,42 @@ internal static class UiRaycaster
             return null;
         }
 
-        var point = new Vector2(world.X, world.Y);
-        Graphic? best = null;
-        Visit(canvas.Owner, UiMath.WorldMatrix(canvas.Transform.Parent), point, blocked: false, hasClip: false, clip: default, ref best);
-        return best;
+        var finder = new HitFinder(screen, new Vector2(world.X, world.Y));
+        UiTraversal.Walk(canvas, ref finder);
+        return finder.Best;
     }
 
-    private static void Visit(SceneObject node, Matrix3x2 parentWorld, Vector2 point, bool blocked, bool hasClip, Rect clip, ref Graphic? best)
+    // Keeps the last hit in draw order, which is the one on top.
+    private struct HitFinder(Vector2 screen, Vector2 point) : IUiVisitor
     {
-        if (!node.ActiveInHierarchy || node.IsDestroyed)
-        {
-            return;
-        }
+        internal Graphic? Best;
 
-        var rect = node.GetComponent<RectTransform>();
-        rect?.Sync();
-        var world = UiMath.LocalMatrix(node.Transform) * parentWorld;
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        public bool Enter(in UiNode node)
         {
-            if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } group)
+            // Nothing below a mask is drawn outside it, so nothing there can be hit.
+            if (!node.Shows(screen))
             {
-                blocked = group.IgnoreParentGroups ? !group.BlocksRaycasts : blocked || !group.BlocksRaycasts;
+                return false;
             }
-        }
 
-        if (rect is not null && node.GetComponent<RectMask>() is { Enabled: true })
-        {
-            var bounds = WorldBounds(rect.Rect, world);
-            clip = hasClip ? clip.Intersect(bounds) : bounds;
-            hasClip = true;
-            if (!clip.Contains(point))
+            if (node.BlocksRaycasts && Matrix3x2.Invert(node.Paint.World, out var inverse))
             {
-                return;
-            }
-        }
-
-        if (!blocked && (!hasClip || clip.Contains(point)) && Matrix3x2.Invert(world, out var inverse))
-        {
-            var local = Vector2.Transform(point, inverse);
-            for (var i = 0; i < components.Count; i++)
-            {
-                if (components[i] is Graphic { RaycastTarget: true, IsEnabledAndActive: true } graphic && graphic.IsRaycastHit(local))
+                var local = Vector2.Transform(point, inverse);
+                var components = node.SceneObject.Components;
+                for (var i = 0; i < components.Count; i++)
                 {
-                    best = graphic;
+                    if (components[i] is Graphic { RaycastTarget: true, IsEnabledAndActive: true } graphic && graphic.IsRaycastHit(local))
+                    {
+                        Best = graphic;
+                    }
                 }
             }
+
+            return true;
         }
 
-        var children = node.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        public void Leave(in UiNode node)
         {
-            Visit(children[i].Owner, world, point, blocked, hasClip, clip, ref best);
         }
-    }
-
-    internal static Rect WorldBounds(Rect local, Matrix3x2 world)
-    {
-        var a = Vector2.Transform(new Vector2(local.XMin, local.YMin), world);
-        var b = Vector2.Transform(new Vector2(local.XMax, local.YMin), world);
-        var c = Vector2.Transform(new Vector2(local.XMax, local.YMax), world);
-        var d = Vector2.Transform(new Vector2(local.XMin, local.YMax), world);
-        return Rect.FromMinMax(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine.Core;
 using Lumora.Engine.UI;
 using Lumora.Game.Firebase;
+using Lumora.Game.UI.Utils;
 
 namespace Lumora.Game.UI.Manager;
 
@@ -15,8 +16,10 @@ namespace Lumora.Game.UI.Manager;
 /// screen-enter analytics event, then at the animation's end <see cref="OnAfterOpenAnimation"/> and
 /// <see cref="OnAfterOpenAnimationEvent"/>. Around an animated close: <see cref="OnBeforeCloseAnimation"/>,
 /// <see cref="OnBeforeCloseAnimationEvent"/>, the animation, then <see cref="OnClose"/>,
-/// <see cref="OnCloseEvent"/> and the reset. Variants supply the two animations and call
-/// <see cref="AnimationStarted"/> and <see cref="OnOpenAnimationEnded"/> / <see cref="OnCloseAnimationEnded"/>.
+/// <see cref="OnCloseEvent"/> and the reset. Variants supply the two animations as one
+/// <see cref="ShowHideTransition"/> (<see cref="CreateTransition"/>), whose end reaches
+/// <see cref="OnOpenAnimationEnded"/> / <see cref="OnCloseAnimationEnded"/>, and call
+/// <see cref="AnimationStarted"/> as they start it.
 /// </remarks>
 public abstract class UIController : Component
 {
@@ -49,6 +52,7 @@ public abstract class UIController : Component
 
     private bool isOpen;
     private bool animationIsPlaying;
+    private ShowHideTransition? transition;
 
     /// <summary>Raised when opening begins, after <see cref="OnOpen"/>.</summary>
     public event Action? OnOpenEvent;
@@ -67,6 +71,9 @@ public abstract class UIController : Component
 
     /// <summary>True while an open or close animation runs.</summary>
     public virtual bool AnimationIsPlaying => animationIsPlaying;
+
+    /// <summary>The variant's open and close, made on first use; its end step is <see cref="OnTransitionEnded"/>.</summary>
+    protected ShowHideTransition Transition => transition ??= CreateTransition();
 
     /// <summary>The content's canvas group, taken at wake-up.</summary>
     public CanvasGroup ContentCanvasGroup => contentCanvasGroup;
@@ -164,6 +171,9 @@ public abstract class UIController : Component
     {
     }
 
+    /// <summary>Makes the variant's transition over the content, ending in <see cref="OnTransitionEnded"/>; called once, after the wake-up.</summary>
+    protected abstract ShowHideTransition CreateTransition();
+
     /// <summary>Starts the open animation; its end must reach <see cref="OnOpenAnimationEnded"/>.</summary>
     protected abstract void PlayOpenAnimation();
 
@@ -196,6 +206,19 @@ public abstract class UIController : Component
         OnClose();
         OnCloseEvent?.Invoke();
         ResetUIVariables();
+    }
+
+    /// <summary>The transition's end step: an open ends fully open, a close ends closed.</summary>
+    protected void OnTransitionEnded(bool opened)
+    {
+        if (opened)
+        {
+            OnOpenAnimationEnded();
+        }
+        else
+        {
+            OnCloseAnimationEnded();
+        }
     }
 
     /// <summary>Back to Closed: content and blocker hidden and at rest. The animation flag is left alone.</summary>

@@ -16,11 +16,13 @@ public class UIControllerTween : UIController
     /// <summary>Whether the blocker fades with the content (only when it is shown at all).</summary>
     public bool blockerBackgroundFade;
 
+    protected override ShowHideTransition CreateTransition() => new TweenTransition(doTweenAnimation, content!, contentCanvasGroup, OnTransitionEnded);
+
     /// <summary>The open is complete when the content's sequence ends; the blocker's fade is not waited for.</summary>
     protected override void PlayOpenAnimation()
     {
         AnimationStarted();
-        doTweenAnimation.PlayShowAnimation(content!, contentCanvasGroup, OnOpenAnimationEnded);
+        Transition.Show();
         if (blockerBackgroundFade && blockerBackground!.Owner.ActiveSelf)
         {
             blockerBackgroundCanvasGroup.Alpha = 0f;
@@ -31,7 +33,7 @@ public class UIControllerTween : UIController
     protected override void PlayCloseAnimation()
     {
         AnimationStarted();
-        doTweenAnimation.PlayHideAnimation(content!, contentCanvasGroup, OnCloseAnimationEnded);
+        Transition.Hide();
         if (blockerBackgroundFade && blockerBackground!.Owner.ActiveSelf)
         {
             blockerBackgroundCanvasGroup.FadeTo(0f, doTweenAnimation.HideAnimationDuration).SetEase(doTweenAnimation.HideAnimationTweenType);

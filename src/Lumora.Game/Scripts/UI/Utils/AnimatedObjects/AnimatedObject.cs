@@ -11,9 +11,9 @@ namespace Lumora.Game.UI.Utils;
 /// </summary>
 /// <remarks>
 /// The requested state starts as shown, whatever the scene shows, so the first <c>SetState(true, ...)</c>
-/// does nothing and the first <c>SetState(false, ...)</c> hides. Every show or hide starts a new
-/// generation; an end step of an earlier one that arrives late is ignored, so it cannot undo the newer
-/// request.
+/// does nothing and the first <c>SetState(false, ...)</c> hides. The animation is the variant's
+/// <see cref="ShowHideTransition"/>: a show or hide replaces a running one, whose end step and action then
+/// never run.
 /// </remarks>
 public abstract class AnimatedObject : Component
 {
@@ -24,11 +24,13 @@ public abstract class AnimatedObject : Component
     public CanvasGroup? canvasGroup;
 
     protected bool objectState = true;
+
+    // Set only by the animation-event hooks of the design data; the transition keeps its own.
     protected bool animationIsPlaying;
 
     private readonly Vector2 defaultAnchoredPosition;
     private readonly Vector3 defaultLocalScale;
-    private int generation;
+    private ShowHideTransition? transition;
 
     protected AnimatedObject()
     {
@@ -43,10 +45,10 @@ public abstract class AnimatedObject : Component
     public bool ObjectState => objectState;
 
     /// <summary>Whether a show or hide animation runs.</summary>
-    public bool AnimationIsPlaying => animationIsPlaying;
+    public bool AnimationIsPlaying => animationIsPlaying || (transition?.IsAnimating ?? false);
 
-    /// <summary>Counts the shows and hides started; an end step belongs to the generation it was started in.</summary>
-    protected int Generation => generation;
+    /// <summary>The variant's show and hide, made on first use; its end step is <see cref="OnTransitionEnded"/>.</summary>
+    protected ShowHideTransition Transition => transition ??= CreateTransition();
 
     /// <summary>
     /// Shows or hides the content. Nothing happens, and <paramref name="onAnimationEnd"/> is not called,
@@ -73,14 +75,21 @@ public abstract class AnimatedObject : Component
     /// <summary>Sets whether the content's controls can be used; nothing visible changes.</summary>
     public void SetInteractable(bool interactable) => canvasGroup!.Interactable = interactable;
 
+    /// <summary>Makes the variant's transition over <see cref="content"/> and <see cref="canvasGroup"/>, ending in <see cref="OnTransitionEnded"/>.</summary>
+    protected abstract ShowHideTransition CreateTransition();
+
     /// <summary>Starts the show animation; at its end the content takes touches and the action runs.</summary>
-    protected abstract void PlayShowAnimation(Action? onAnimationEnd);
+    protected virtual void PlayShowAnimation(Action? onAnimationEnd) => Transition.Show(onAnimationEnd);
 
     /// <summary>Starts the hide animation; at its end the content is reset and deactivated and the action runs.</summary>
-    protected abstract void PlayHideAnimation(Action? onAnimationEnd);
+    protected virtual void PlayHideAnimation(Action? onAnimationEnd) => Transition.Hide(onAnimationEnd);
 
-    /// <summary>Abandons the running animation; runs first in every show and hide.</summary>
-    protected virtual void StopAnimation() => animationIsPlaying = false;
+    /// <summary>Abandons the running animation without its end step; runs first in every show and hide.</summary>
+    protected virtual void StopAnimation()
+    {
+        animationIsPlaying = false;
+        transition?.Stop();
+    }
 
     /// <summary>Runs once the content is fully shown.</summary>
     protected virtual void OnShowObject() => canvasGroup!.BlocksRaycasts = true;
@@ -90,33 +99,44 @@ public abstract class AnimatedObject : Component
 
     protected void ShowObject(bool skipAnimation, Action? onAnimationEnd)
     {
-        generation++;
         StopAnimation();
         ResetVisuals();
         content!.Owner.SetActive(true);
-        if (!skipAnimation)
+        if (skipAnimation)
+        {
+            Transition.Skip(show: true, onAnimationEnd);
+        }
+        else
         {
             PlayShowAnimation(onAnimationEnd);
-            return;
         }
-
-        OnShowObject();
-        onAnimationEnd?.Invoke();
     }
 
     protected void HideObject(bool skipAnimation, Action? onAnimationEnd)
     {
-        generation++;
         StopAnimation();
         OnHideObject();
-        if (!skipAnimation)
+        if (skipAnimation)
+        {
+            Transition.Skip(show: false, onAnimationEnd);
+        }
+        else
         {
             PlayHideAnimation(onAnimationEnd);
-            return;
         }
+    }
 
-        DisableObject();
-        onAnimationEnd?.Invoke();
+    /// <summary>The transition's end step, before the caller's action: shown, the content takes touches; hidden, it is reset and deactivated.</summary>
+    protected void OnTransitionEnded(bool shown)
+    {
+        if (shown)
+        {
+            OnShowObject();
+        }
+        else
+        {
+            DisableObject();
+        }
     }
 
     /// <summary>Resets the visuals and deactivates the content.</summary>

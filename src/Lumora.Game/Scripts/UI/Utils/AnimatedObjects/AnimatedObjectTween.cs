@@ -1,5 +1,3 @@
-using Lumora.Engine.Tweens;
-
 namespace Lumora.Game.UI.Utils;
 
 /// <summary>An animated object whose show and hide are the tween sequences of a <see cref="DoTweenAnimation"/> record.</summary>
@@ -13,43 +11,9 @@ public class AnimatedObjectTween : AnimatedObject
     /// <summary>How the content tweens in and out.</summary>
     public DoTweenAnimation doTweenAnimation = new();
 
-    private Sequence? sequence;
-
     public AnimatedObjectTween()
     {
     }
 
-    protected override void PlayShowAnimation(Action? onAnimationEnd)
-    {
-        animationIsPlaying = true;
-        sequence = doTweenAnimation.PlayShowAnimation(content!, canvasGroup!, () =>
-        {
-            animationIsPlaying = false;
-            sequence = null;
-            OnShowObject();
-            onAnimationEnd?.Invoke();
-        });
-    }
-
-    protected override void PlayHideAnimation(Action? onAnimationEnd)
-    {
-        animationIsPlaying = true;
-        sequence = doTweenAnimation.PlayHideAnimation(content!, canvasGroup!, () =>
-        {
-            animationIsPlaying = false;
-            sequence = null;
-            DisableObject();
-            onAnimationEnd?.Invoke();
-        });
-    }
-
-    protected override void StopAnimation()
-    {
-        animationIsPlaying = false;
-        if (sequence is not null)
-        {
-            sequence.Kill();
-            sequence = null;
-        }
-    }
+    protected override ShowHideTransition CreateTransition() => new TweenTransition(doTweenAnimation, content!, canvasGroup!, OnTransitionEnded);
 }

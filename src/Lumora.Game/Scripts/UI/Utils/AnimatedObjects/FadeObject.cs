@@ -1,5 +1,4 @@
 using Lumora.Engine.Core;
-using Lumora.Engine.Tweens;
 using Lumora.Engine.UI;
 
 namespace Lumora.Game.UI.Utils;
@@ -9,9 +8,10 @@ namespace Lumora.Game.UI.Utils;
 /// the group's object to show and deactivating it once faded out, with a remembered requested state.
 /// </summary>
 /// <remarks>
-/// The requested state starts as shown. A new show or hide kills a running fade (its end step is lost) and
-/// carries on from the alpha reached, over the full duration. A hide without animation deactivates the
-/// group and leaves its alpha as it was.
+/// The requested state starts as shown. The fade is a <see cref="FadeTransition"/>: a new show or hide
+/// replaces a running fade, whose end step and action then never run, and carries on from the alpha
+/// reached, over the full duration. A hide without animation deactivates the group and leaves its alpha as
+/// it was.
 /// </remarks>
 public class FadeObject : Component
 {
@@ -23,7 +23,7 @@ public class FadeObject : Component
 
     protected bool objectState = true;
 
-    private Sequence? sequence;
+    private FadeTransition? transition;
 
     /// <summary>The requested state: true while shown or being shown.</summary>
     public bool ObjectState => objectState;
@@ -32,7 +32,9 @@ public class FadeObject : Component
     public bool IsObjectActive => canvasGroup is not null && canvasGroup.Owner.ActiveSelf;
 
     /// <summary>Whether a fade runs.</summary>
-    internal bool IsFading => sequence is { IsActive: true };
+    internal bool IsFading => transition is { IsAnimating: true };
+
+    private FadeTransition Transition => transition ??= new FadeTransition(canvasGroup!, fadeDuration, OnTransitionEnded);
 
     /// <summary>Sets whether the group's controls can be used; nothing visible changes.</summary>
     public void SetInteractable(bool interactable) => canvasGroup!.Interactable = interactable;
@@ -69,68 +71,49 @@ public class FadeObject : Component
             group.Alpha = 0f;
         }
 
-        if (group.Alpha < 1f)
+        if (group.Alpha < 1f && !skipAnimation)
         {
-            if (!skipAnimation)
-            {
-                sequence = Tweening.Sequence(group);
-                sequence.Append(group.FadeTo(1f, fadeDuration)).AppendCallback(() =>
-                {
-                    // Forgotten first: a fade the action starts must stay the one a later request stops.
-                    sequence = null;
-                    OnShowObject();
-                    onAnimationEnd?.Invoke();
-                });
-                return;
-            }
-
-            group.Alpha = 1f;
+            Transition.Duration = fadeDuration;
+            Transition.Show(onAnimationEnd);
+            return;
         }
 
-        OnShowObject();
-        onAnimationEnd?.Invoke();
+        Transition.Skip(show: true, onAnimationEnd);
     }
 
     protected void HideObject(bool skipAnimation, Action? onAnimationEnd)
     {
         StopAnimation();
         OnHideObject();
-        var group = canvasGroup!;
-        if (group.Owner.ActiveSelf)
+        if (canvasGroup!.Owner.ActiveSelf && !skipAnimation)
         {
-            if (skipAnimation)
-            {
-                group.Owner.SetActive(false);
-            }
-            else
-            {
-                sequence = Tweening.Sequence(group);
-                sequence.Append(group.FadeTo(0f, fadeDuration)).AppendCallback(() =>
-                {
-                    sequence = null;
-                    group.Owner.SetActive(false);
-                    onAnimationEnd?.Invoke();
-                });
-                return;
-            }
+            Transition.Duration = fadeDuration;
+            Transition.Hide(onAnimationEnd);
+            return;
         }
 
-        onAnimationEnd?.Invoke();
+        Transition.Skip(show: false, onAnimationEnd);
     }
 
-    /// <summary>Kills a running fade without its end step.</summary>
-    protected void StopAnimation()
-    {
-        if (sequence is not null)
-        {
-            sequence.Kill();
-            sequence = null;
-        }
-    }
+    /// <summary>Abandons a running fade without its end step or action.</summary>
+    protected void StopAnimation() => transition?.Stop();
 
     /// <summary>Runs once the group is fully shown: it takes touches again.</summary>
     protected void OnShowObject() => canvasGroup!.BlocksRaycasts = true;
 
     /// <summary>Runs as soon as a hide starts: the group stops taking touches.</summary>
     protected void OnHideObject() => canvasGroup!.BlocksRaycasts = false;
+
+    // Before the caller's action: shown, the group takes touches; hidden, its object goes inactive (a no-op when it already is).
+    private void OnTransitionEnded(bool shown)
+    {
+        if (shown)
+        {
+            OnShowObject();
+        }
+        else
+        {
+            canvasGroup!.Owner.SetActive(false);
+        }
+    }
 }

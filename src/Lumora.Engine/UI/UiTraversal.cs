@@ -1,0 +1,120 @@
+using System.Numerics;
+using Lumora.Engine.Cameras;
+using Lumora.Engine.Core;
+
+namespace Lumora.Engine.UI;
+
+/// <summary>What the walk of a canvas tree knows at one object: where it is, how opaque it is, whether it takes pointer hits and how it is clipped.</summary>
+internal readonly struct UiNode
+{
+    internal UiNode(SceneObject sceneObject, RectTransform? rect, UiPaint paint, bool blocksRaycasts, bool hasClip, Rect clip, bool masks)
+    {
+        SceneObject = sceneObject;
+        Rect = rect;
+        Paint = paint;
+        BlocksRaycasts = blocksRaycasts;
+        HasClip = hasClip;
+        Clip = clip;
+        Masks = masks;
+    }
+
+    internal SceneObject SceneObject { get; }
+
+    internal RectTransform? Rect { get; }
+
+    /// <summary>The object's matrix, the product of the canvas-group alphas above it and the camera it is seen through.</summary>
+    internal UiPaint Paint { get; }
+
+    /// <summary>False below a canvas group that does not block raycasts (until one that ignores its parents).</summary>
+    internal bool BlocksRaycasts { get; }
+
+    internal bool HasClip { get; }
+
+    /// <summary>The screen rectangle the object is clipped to (the intersection of the rect masks above and on it).</summary>
+    internal Rect Clip { get; }
+
+    /// <summary>Whether the object's own rect mask starts or narrows the clip here.</summary>
+    internal bool Masks { get; }
+
+    /// <summary>Whether a screen point is inside the clip, so what the object draws there can be seen.</summary>
+    internal bool Shows(Vector2 screen) => !HasClip || Clip.Contains(screen);
+}
+
+/// <summary>Receives the objects of a canvas tree from <see cref="UiTraversal"/>.</summary>
+internal interface IUiVisitor
+{
+    /// <summary>An active object, in draw order; false passes over its subtree (and no <see cref="Leave"/> follows).</summary>
+    bool Enter(in UiNode node);
+
+    /// <summary>After the object's whole subtree.</summary>
+    void Leave(in UiNode node);
+}
+
+/// <summary>
+/// The one walk of a canvas tree that drawing and pointer hits share, so what is drawn is what can be
+/// tapped: pre-order, later siblings on top; inactive and destroyed objects are passed over with their
+/// subtrees; canvas-group alphas multiply down and a false blocks-raycasts flag carries down (a group that
+/// ignores its parents starts afresh); rect masks clip their subtree to their screen rectangle. A
+/// world-space canvas no camera sees is not walked. Generic over a struct visitor, so it allocates nothing.
+/// </summary>
+internal static class UiTraversal
+{
+    internal static void Walk<TVisitor>(Canvas canvas, ref TVisitor visitor)
+        where TVisitor : struct, IUiVisitor
+    {
+        var camera = canvas.ViewCamera;
+        if (canvas.RenderMode == CanvasRenderMode.WorldSpace && camera is null)
+        {
+            return;
+        }
+
+        canvas.Refresh();
+        Visit(canvas.Owner, UiMath.WorldMatrix(canvas.Transform.Parent), 1f, blocksRaycasts: true, camera, hasClip: false, clip: default, ref visitor);
+    }
+
+    private static void Visit<TVisitor>(SceneObject node, Matrix3x2 parentWorld, float alpha, bool blocksRaycasts, Camera? camera, bool hasClip, Rect clip, ref TVisitor visitor)
+        where TVisitor : struct, IUiVisitor
+    {
+        if (!node.ActiveInHierarchy || node.IsDestroyed)
+        {
+            return;
+        }
+
+        var rect = node.GetComponent<RectTransform>();
+        rect?.Sync();
+        var world = UiMath.LocalMatrix(node.Transform) * parentWorld;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } group)
+            {
+                alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
+                blocksRaycasts = group.IgnoreParentGroups ? group.BlocksRaycasts : blocksRaycasts && group.BlocksRaycasts;
+            }
+        }
+
+        var paint = new UiPaint(world, alpha, camera);
+        var masks = false;
+        if (rect is not null && node.GetComponent<RectMask>() is { Enabled: true })
+        {
+            var bounds = paint.ScreenBounds(rect.Rect);
+            clip = hasClip ? clip.Intersect(bounds) : bounds;
+            hasClip = true;
+            masks = true;
+        }
+
+        var here = new UiNode(node, rect, paint, blocksRaycasts, hasClip, clip, masks);
+        if (!visitor.Enter(in here))
+        {
+            return;
+        }
+
+        var children = node.Transform.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Visit(children[i].Owner, world, alpha, blocksRaycasts, camera, hasClip, clip, ref visitor);
+        }
+
+        visitor.Leave(in here);
+    }
+}
