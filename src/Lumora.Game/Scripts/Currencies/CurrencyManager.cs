@@ -319,6 +319,9 @@ public sealed class CurrencyManager : BaseSingleton<CurrencyManager>, IManager
     {
         if (paused)
         {
+            // The pause's save records the adjusted time of the save, so it is made before the clock stops,
+            // whichever of the two managers hears of the pause first.
+            GameManager.Instance?.SaveForPause();
             ServerTimeFetcher.SetInitializedValue(false);
             Progress.UpdateLastMinimizedTime(ServerTimeFetcher.AdjustedDateTimeNow());
             return;

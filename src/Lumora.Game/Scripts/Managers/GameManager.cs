@@ -65,6 +65,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     private InitializationState managerInitializationStatus = InitializationState.Waiting;
     private bool startupFinished;
     private bool subscribed;
+    private bool savedForPause;
 
     static GameManager()
     {
@@ -204,12 +205,29 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
         }
     }
 
+    /// <summary>
+    /// The save of a pause, made once per pause whichever pause handler asks first: services that stop on a
+    /// pause (the adjusted clock) ask for it before they stop, since the save records the time they give.
+    /// </summary>
+    internal void SaveForPause()
+    {
+        if (!savedForPause)
+        {
+            savedForPause = true;
+            SaveGame();
+        }
+    }
+
     // Pausing saves; resuming does not.
     protected override void OnApplicationPause(bool paused)
     {
         if (paused)
         {
-            SaveGame();
+            SaveForPause();
+        }
+        else
+        {
+            savedForPause = false;
         }
     }
 
