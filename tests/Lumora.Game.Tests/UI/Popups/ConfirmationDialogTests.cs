@@ -128,5 +128,5 @@ public sealed class ConfirmationDialogTests : IDisposable
         Assert.True(dialog.Controller.IsOpen);
     }
 
-    private static string DialogPath(string button) => "Canvas/" + ConfirmationDialogBuilder.DefaultName + "/Content/Body/" + button;
+    private static string DialogPath(string button) => "Canvas/" + ConfirmationDialogBuilder.DefaultName + "/Content/Body/Buttons/" + button;
 }
