@@ -62,6 +62,11 @@ public static class KitLayout
 
     public const float RowFontSize = 44f;
 
+    /// <summary>The smallest a long label is set to make its lines fit the row, in steps of <see cref="RowFontStep"/>.</summary>
+    public const float RowMinFontSize = 30f;
+
+    public const float RowFontStep = 2f;
+
     /// <summary>The column a row's value is right-aligned in; a label never runs into it.</summary>
     public const float RowValueWidth = 200f;
 

@@ -14,7 +14,7 @@ namespace Lumora.Game.UI.Kit;
 /// The label takes what the icon and the value column leave, which a layout group cannot share out (it
 /// hands spare room to every child alike), so the row's parts hang from its edges instead: the icon from
 /// the left, the value column from the right, the label stretched between them. A label too long for
-/// one line wraps inside its rectangle. Object names: the row as given, with "Icon", "Label" and "Value".
+/// one line wraps inside its rectangle, and one too long for the row's height is set smaller. Object names: the row as given, with "Icon", "Label" and "Value".
 /// </remarks>
 public static class ListRowBuilder
 {
@@ -82,7 +82,26 @@ public static class ListRowBuilder
         });
         var labelText = labelObject.AddComponent(RowText(label, BoxAlignment.MiddleLeft));
         labelText.WrapWords = true;
+        FitLabel(labelText);
         return new ListRow(root, iconImage, labelText, valueText);
+    }
+
+    /// <summary>
+    /// Steps the label's font down from <see cref="KitLayout.RowFontSize"/> until its wrapped lines fit the
+    /// row's height, no lower than <see cref="KitLayout.RowMinFontSize"/>. The build does it for the first
+    /// text; a caller that changes the label's text later calls it again.
+    /// </summary>
+    public static void FitLabel(Text label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        var box = label.RectTransform.Rect;
+        var size = KitLayout.RowFontSize;
+        label.FontSize = size;
+        while (size > KitLayout.RowMinFontSize && label.PreferredHeight > box.Height)
+        {
+            size = MathF.Max(KitLayout.RowMinFontSize, size - KitLayout.RowFontStep);
+            label.FontSize = size;
+        }
     }
 
     private static Text RowText(string content, BoxAlignment alignment) => new()
