@@ -97,6 +97,18 @@ public sealed class ConfirmationDialogTests : IDisposable
     }
 
     [Fact]
+    public void TheMessageFillsTheBodyAboveTheTwoButtons_WhichSitSideBySideAtItsFoot()
+    {
+        OpenAndSettle();
+
+        // The body is 800 x 480 from (140, 680); the buttons keep the art's 360 x 128 with 40 between them.
+        Assert.Equal(new Lumora.Engine.UI.Rect(140, 852, 800, 308), Rect("Message"));
+        Assert.Equal(new Lumora.Engine.UI.Rect(160, 680, 360, 128), Rect("Buttons/Cancel"));
+        Assert.Equal(new Lumora.Engine.UI.Rect(560, 680, 360, 128), Rect("Buttons/Confirm"));
+        Assert.Null(driver.Find("Canvas/" + ConfirmationDialogBuilder.DefaultName + "/Content/Close"));
+    }
+
+    [Fact]
     public void TheCardPopsInFromNothing_AndSettlesAtFullSize()
     {
         dialog.Controller.OpenUI();
@@ -128,5 +140,11 @@ public sealed class ConfirmationDialogTests : IDisposable
         Assert.True(dialog.Controller.IsOpen);
     }
 
-    private static string DialogPath(string button) => "Canvas/" + ConfirmationDialogBuilder.DefaultName + "/Content/Body/" + button;
+    private Lumora.Engine.UI.Rect Rect(string part)
+    {
+        var rect = driver.Get("Canvas/" + ConfirmationDialogBuilder.DefaultName + "/Content/Body/" + part).GetComponent<RectTransform>()!.GetWorldRect();
+        return new Lumora.Engine.UI.Rect(MathF.Round(rect.X, 2), MathF.Round(rect.Y, 2), MathF.Round(rect.Width, 2), MathF.Round(rect.Height, 2));
+    }
+
+    private static string DialogPath(string button) => "Canvas/" + ConfirmationDialogBuilder.DefaultName + "/Content/Body/Buttons/" + button;
 }

@@ -25,6 +25,19 @@ public sealed class PaginatedListTests
     }
 
     [Fact]
+    public void ThePageStacksItsRowsFromItsTop_AcrossItsWidth()
+    {
+        using var driver = Start(Items(14), out _);
+
+        // The 880 x 1040 page spans y 500 to 1540 in the panel; rows of 136 start 40 below its top, 16 apart.
+        for (var i = 0; i < PaginatedListBuilder.DefaultItemsPerPage; i++)
+        {
+            var rect = driver.Get("Canvas/List/Panel/Page_1/Row_" + i).GetComponent<RectTransform>()!.GetWorldRect();
+            Assert.Equal(new Rect(100, 1364 - (i * 152), 880, 136), new Rect(MathF.Round(rect.X, 2), MathF.Round(rect.Y, 2), MathF.Round(rect.Width, 2), MathF.Round(rect.Height, 2)));
+        }
+    }
+
+    [Fact]
     public void TheArrowsStepThroughThePages_AndStopAtTheEnds()
     {
         using var driver = Start(Items(14), out var list);

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Lumora.Engine.Core;
 using Lumora.Engine.UI;
+using Lumora.Game.UI.Kit;
 using Lumora.Game.Utils;
 
 namespace Lumora.Game.UI.Utils;
@@ -9,7 +10,7 @@ namespace Lumora.Game.UI.Utils;
 /// <summary>
 /// Builds a paginated list: rows of text on a night-blue panel, a page at a time, with gold arrow buttons,
 /// one dot per page and a "page of count" label under it. Each page is a pagination element whose tab
-/// button is its dot.
+/// button is its dot, and stacks the kit's list rows with a vertical layout group.
 /// </summary>
 /// <remarks>
 /// Object names: the root as given, "Panel/Page_{n}/Row_{i}" (n from 1, i from 0 on the page) with a
@@ -30,10 +31,6 @@ public static class PaginatedListBuilder
     private const float PanelHeight = 1120f;
     private const float PageWidth = 880f;
     private const float PageHeight = 1040f;
-    private const float RowHeight = 136f;
-    private const float RowGap = 16f;
-    private const float RowTopPadding = 40f;
-    private const float RowFontSize = 44f;
     private const float ArrowSize = 128f;
     private const float DotSize = 40f;
     private const float DotSpacing = 56f;
@@ -101,14 +98,17 @@ public static class PaginatedListBuilder
     {
         var fade = WidgetLayout.FadingPage(panel, "Page_" + number.ToString(CultureInfo.InvariantCulture), new Vector2(PageWidth, PageHeight), PageFadeSeconds);
         var page = fade.Owner;
+        page.AddComponent(new VerticalLayoutGroup
+        {
+            Padding = KitLayout.ListPadding,
+            Spacing = KitLayout.ListSpacing,
+            ControlChildWidth = true,
+            ChildForceExpandWidth = true,
+            ControlChildHeight = true,
+        });
         for (var i = first; i < end; i++)
         {
-            var slot = i - first;
-            var row = new SceneObject("Row_" + slot.ToString(CultureInfo.InvariantCulture), page);
-            var y = (PageHeight / 2f) - RowTopPadding - (RowHeight / 2f) - (slot * (RowHeight + RowGap));
-            WidgetLayout.Place(row, new Vector2(0f, y), new Vector2(PageWidth, RowHeight));
-            row.AddComponent(new Image { Sprite = WidgetArt.Row, RaycastTarget = false });
-            WidgetLayout.Label(row, "Label", items[i], RowFontSize, WidgetArt.Cream, BoxAlignment.MiddleLeft, 40f);
+            ListRowBuilder.Build(page, "Row_" + (i - first).ToString(CultureInfo.InvariantCulture), items[i]);
         }
 
         return fade;
