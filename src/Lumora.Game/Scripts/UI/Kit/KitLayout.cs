@@ -5,7 +5,7 @@ namespace Lumora.Game.UI.Kit;
 
 /// <summary>
 /// The measures of the widget kit on the 1080 x 1920 canvas (the engine's
-/// <see cref="CanvasScaler.DefaultReferenceResolution"/>), stated once: paddings, spacings, heights, font
+/// <see cref="Lumora.Engine.Platform.DesignCanvas"/>), stated once: paddings, spacings, heights, font
 /// sizes and the corner radii the art is drawn with. Sizes that have art are the art's pixel sizes, since
 /// sprites stretch over their rectangle and the art is drawn at the size it is shown.
 /// </summary>
