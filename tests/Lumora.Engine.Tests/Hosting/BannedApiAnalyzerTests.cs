@@ -26,9 +26,9 @@ public sealed class BannedApiAnalyzerTests
     // A commented-out entry waiting to be switched on: "// P:Some.Type.Member;reason".
     private static readonly Regex WaitingEntry = new(@"^//\s*(?=[TMPFEN]:)", RegexOptions.Multiline);
 
-    private static string SharedList => File.ReadAllText(Path.Combine(RepositoryRoot(), "BannedSymbols.txt"));
+    private static string SharedList => File.ReadAllText(Path.Combine(RepositoryFolder.Root, "BannedSymbols.txt"));
 
-    private static string GameList => File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Lumora.Game", "BannedSymbols.Game.txt"));
+    private static string GameList => File.ReadAllText(Path.Combine(RepositoryFolder.Root, "src", "Lumora.Game", "BannedSymbols.Game.txt"));
 
     [Theory]
     [InlineData("var now = DateTime.Now;")]
@@ -165,7 +165,7 @@ public sealed class BannedApiAnalyzerTests
 
     private static async Task<ImmutableArray<Diagnostic>> Analyze(string source, params (string Name, string Text)[] lists)
     {
-        var files = lists.Select(list => (AdditionalText)new ListFile(Path.Combine(RepositoryRoot(), list.Name), list.Text)).ToImmutableArray();
+        var files = lists.Select(list => (AdditionalText)new ListFile(Path.Combine(RepositoryFolder.Root, list.Name), list.Text)).ToImmutableArray();
         var withAnalyzers = Compile(source).WithAnalyzers(Analyzers.Value, new AnalyzerOptions(files));
         return await withAnalyzers.GetAnalyzerDiagnosticsAsync();
     }
@@ -211,19 +211,6 @@ public sealed class BannedApiAnalyzerTests
 
         Assert.NotEmpty(analyzers);
         return [.. analyzers];
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory is not null; directory = directory.Parent)
-        {
-            if (File.Exists(Path.Combine(directory.FullName, "Lumora.slnx")))
-            {
-                return directory.FullName;
-            }
-        }
-
-        throw new DirectoryNotFoundException("No folder holding Lumora.slnx above " + AppContext.BaseDirectory);
     }
 
     private sealed class ListFile(string path, string text) : AdditionalText
