@@ -1,7 +1,6 @@
 using Assets.Scripts.Enums.General;
 using BenchmarkDotNet.Attributes;
 using Lumora.Game.Managers;
-using Lumora.Game.Tests.Currencies;
 
 namespace Lumora.Benchmarks;
 

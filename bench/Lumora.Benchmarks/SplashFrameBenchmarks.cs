@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine.Testing;
-using Lumora.Game.Tests.Scenes;
 
 namespace Lumora.Benchmarks;
 

@@ -1,6 +1,5 @@
 using BenchmarkDotNet.Attributes;
 using Lumora.Engine.Testing;
-using Lumora.Game.Tests.UI.StartScreen;
 
 namespace Lumora.Benchmarks;
 

@@ -3,7 +3,6 @@ using BenchmarkDotNet.Attributes;
 using Lumora.Engine.Input;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.Testing;
-using Lumora.Engine.Tests.UI;
 using Lumora.Engine.UI;
 
 namespace Lumora.Benchmarks;
@@ -113,10 +112,7 @@ public class UiTreeBenchmarks
 
     private void Start()
     {
-        driver = new HeadlessDriver();
-        grid = new CardGridScreen();
-        driver.LoadScene("Grid", grid.Build);
-        driver.Tick(3);
+        driver = CardGridScreen.Start(out grid);
         ui = UiSystem.For(driver.Host);
         pointer = driver.Pointer;
         step = 0;

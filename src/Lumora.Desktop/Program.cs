@@ -18,7 +18,10 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The start-up time in the run statistics is real time, measured from here.
+#pragma warning disable RS0030
         var started = Stopwatch.GetTimestamp();
+#pragma warning restore RS0030
         CommandLine options;
         try
         {

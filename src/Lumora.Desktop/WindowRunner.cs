@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Lumora.Desktop.Raylib;
 using Lumora.Engine.Assets;
@@ -63,6 +64,7 @@ internal sealed class WindowRunner
     /// <summary>Closes a window opened by <see cref="OpenWindow"/> when the game cannot start.</summary>
     public static void CloseWindow() => Raylib_cs.Raylib.CloseWindow();
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The run statistics time each tick and draw in real time; the game never sees these readings.")]
     public RunStatistics Run(int? frames, string? screenshotPath, long startTimestamp, Action<GameHost> startGame)
     {
         if (!IsWindowReady())

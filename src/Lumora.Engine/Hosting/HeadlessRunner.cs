@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Diagnostics.CodeAnalysis;
 
 namespace Lumora.Engine.Hosting;
 
@@ -21,6 +22,7 @@ public sealed class HeadlessRunner
     public Action? AfterTick { get; init; }
 
     /// <summary>Runs up to <paramref name="frames"/> ticks (null: until quit) and returns the figures.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The run statistics time each tick in real time; the game never sees these readings.")]
     public RunStatistics Run(int? frames, long startTimestamp)
     {
         var statistics = new RunStatistics(frames ?? 100_000);

@@ -20,7 +20,7 @@ public sealed class CardGridAllocationTests
     [Fact]
     public void TheGridHasAboutFiveHundredElementsAndEveryCardIsLaidOutInsideItsRow()
     {
-        using var driver = Start(out var grid);
+        using var driver = CardGridScreen.Start(out var grid);
 
         Assert.InRange(grid.ElementCount, 480, 520);
         var firstRow = RectOf(grid.Buttons[0].Owner.Parent!.Parent!.GetComponent<Image>()!).GetWorldRect();
@@ -37,7 +37,7 @@ public sealed class CardGridAllocationTests
     [InlineData(true)]
     public void LayoutPassesOverTheWholeTreeAllocateNothing(bool resize)
     {
-        using var driver = Start(out var grid);
+        using var driver = CardGridScreen.Start(out var grid);
         var ui = UiSystem.For(driver.Host);
         var card = RectOf(grid.Buttons[0].Owner.Parent!.GetComponent<Image>()!);
         void Pass()
@@ -80,7 +80,7 @@ public sealed class CardGridAllocationTests
     [Fact]
     public void TicksWithAHeldPointerMovingFromControlToControlAllocateNothing()
     {
-        using var driver = Start(out var grid);
+        using var driver = CardGridScreen.Start(out var grid);
         var points = HoverPath(grid);
         driver.PressAt(CardGridScreen.BackgroundPoint);
         Assert.Equal("List", driver.Input.PointerHit!.Owner.Name);
@@ -120,7 +120,7 @@ public sealed class CardGridAllocationTests
     [Fact]
     public void PressAndReleaseOnButtonsAllocateNothingAndEachOneClicks()
     {
-        using var driver = Start(out var grid);
+        using var driver = CardGridScreen.Start(out var grid);
         var points = new Vector2[grid.Buttons.Count];
         for (var i = 0; i < points.Length; i++)
         {
@@ -148,7 +148,7 @@ public sealed class CardGridAllocationTests
     [Fact]
     public void BuildingTheDrawListOfTheGridAllocatesNothing()
     {
-        using var driver = Start(out var grid);
+        using var driver = CardGridScreen.Start(out var grid);
         var render = RenderSystem.For(driver.Host);
         for (var i = 0; i < WarmUpRounds; i++)
         {
@@ -168,16 +168,6 @@ public sealed class CardGridAllocationTests
         // Every row, card, icon, badge and button is an image; every title and caption a one-run text.
         var cards = CardGridScreen.Rows * CardGridScreen.CardsPerRow;
         Assert.Equal(1 + CardGridScreen.Rows + (cards * 6), render.DrawList.Count);
-    }
-
-    private static HeadlessDriver Start(out CardGridScreen grid)
-    {
-        var driver = new HeadlessDriver();
-        var screen = new CardGridScreen();
-        driver.LoadScene("Grid", screen.Build);
-        driver.Tick(3);
-        grid = screen;
-        return driver;
     }
 
     private static RectTransform RectOf(Lumora.Engine.Core.Component component) => component.Owner.GetComponent<RectTransform>()!;

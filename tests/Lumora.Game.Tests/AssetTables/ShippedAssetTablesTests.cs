@@ -16,11 +16,11 @@ namespace Lumora.Game.Tests.AssetTables;
 [Collection("Engine")]
 public sealed class ShippedAssetTablesTests : IDisposable
 {
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
+    private readonly HeadlessDriver driver = TestHosts.OnGameContent();
 
     public void Dispose() => driver.Dispose();
 
-    private DesignRecordLibrary Library => driver.Host.Services.Require<DesignRecordLibrary>();
+    private DesignRecordLibrary Library => driver.DesignLibrary();
 
     private CategoryDatabaseSO Categories => Library.Get<CategoryDatabaseSO>(CategoryDatabaseSO.RecordName);
 

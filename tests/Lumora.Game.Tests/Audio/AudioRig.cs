@@ -18,10 +18,10 @@ internal sealed class AudioRig : IDisposable
 
     public AudioRig(bool withSettings = true)
     {
-        Driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
+        Driver = TestHosts.OnGameContent();
         Driver.Clock.IsFrozen = true;
         Backend = AudioServices.Recording(Driver.Host);
-        Library = Driver.Host.Services.Require<DesignRecordLibrary>();
+        Library = Driver.DesignLibrary();
         WithSettings = withSettings;
     }
 

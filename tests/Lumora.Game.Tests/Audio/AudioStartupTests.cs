@@ -15,7 +15,7 @@ public sealed class AudioStartupTests : IDisposable
 {
     private const int StartTicks = 60 * 30;
 
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
+    private readonly HeadlessDriver driver = TestHosts.OnGameContent();
 
     public void Dispose() => driver.Dispose();
 
@@ -66,7 +66,7 @@ public sealed class AudioStartupTests : IDisposable
         }
 
         Assert.Same(music, MusicManager.Instance);
-        var library = driver.Host.Services.Require<Lumora.Engine.Assets.DesignRecordLibrary>();
+        var library = driver.DesignLibrary();
         music.PlayMusic(library.Get<SoundReferenceSO>(SoundReferenceSO.HomeMusic));
         var play = backend.Events[^1];
         Assert.Equal(AudioEventKind.Play, play.Kind);

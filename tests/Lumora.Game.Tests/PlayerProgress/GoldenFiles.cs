@@ -11,7 +11,7 @@ internal static class GoldenFiles
 {
     public const string UpdateVariable = "LUMORA_UPDATE_GOLDEN";
 
-    public static string PathOf(string name) => Path.Combine(RepositoryRoot(), "tests", "Lumora.Game.Tests", "Golden", name);
+    public static string PathOf(string name) => Path.Combine(RepositoryFolder.Root, "tests", "Lumora.Game.Tests", "Golden", name);
 
     public static void AssertMatches(string name, byte[] actual)
     {
@@ -36,18 +36,5 @@ internal static class GoldenFiles
 
         Assert.Fail("The bytes differ from " + name + " at offset " + offset + " (expected " + expected.Length + " bytes, got " + actual.Length
                     + ").\nExpected: " + Encoding.UTF8.GetString(expected) + "\nActual:   " + Encoding.UTF8.GetString(actual));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var directory = new DirectoryInfo(AppContext.BaseDirectory); directory is not null; directory = directory.Parent)
-        {
-            if (File.Exists(Path.Combine(directory.FullName, "Lumora.slnx")))
-            {
-                return directory.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("The repository root (the folder of Lumora.slnx) is not above " + AppContext.BaseDirectory + ".");
     }
 }

@@ -13,7 +13,7 @@ public sealed class ContentValidationTests
     [Fact]
     public void TheShippedContent_PassesEveryLoadTimeCheck()
     {
-        using var driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
+        using var driver = TestHosts.OnGameContent();
 
         GameSetup.Configure(driver.Host);
 

@@ -12,7 +12,7 @@ namespace Lumora.Game.Tests.UI.Loading;
 public sealed class LoadingUITests : IDisposable
 {
     // The shipped content lets the allocation test draw the real spinner sprite.
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions { FixedDelta = UiAnimationFixture.Tick, ContentRoot = GameContent.Root });
+    private readonly HeadlessDriver driver = TestHosts.OnGameContent(UiAnimationFixture.Tick);
 
     public void Dispose() => driver.Dispose();
 

@@ -11,7 +11,7 @@ namespace Lumora.Game.Tests.UI.Popups;
 [Collection("Engine")]
 public sealed class ConfirmationDialogTests : IDisposable
 {
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions { FixedDelta = PanelHarness.Tick, ContentRoot = GameContent.Root });
+    private readonly HeadlessDriver driver = TestHosts.OnGameContent(PanelHarness.Tick);
     private readonly List<string> heard = [];
     private ConfirmationDialog dialog;
 

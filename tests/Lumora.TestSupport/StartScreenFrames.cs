@@ -1,11 +1,9 @@
 using Lumora.Audio;
 using Lumora.Engine.Animation;
-using Lumora.Engine.Assets;
-using Lumora.Engine.Rendering;
 using Lumora.Engine.Testing;
 using Lumora.Game.UI.StartScreen;
 
-namespace Lumora.Game.Tests.UI.StartScreen;
+namespace Lumora.TestSupport;
 
 /// <summary>
 /// The start screen alone on a headless host with the shipped content and the run's audio, run the way the
@@ -13,19 +11,17 @@ namespace Lumora.Game.Tests.UI.StartScreen;
 /// it, so nothing asks it to start the game: it idles for as long as it is ticked, which the allocation
 /// tests and the frame benchmarks both rely on.
 /// </summary>
-internal static class StartScreenFrames
+public static class StartScreenFrames
 {
     public const string SceneName = "StartScreenOnly";
 
     /// <summary>A host with the start screen built, before its first tick.</summary>
     public static HeadlessDriver Start()
     {
-        var driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
-        _ = driver.Input;
-        RenderSystem.For(driver.Host);
+        var driver = TestHosts.OnGameContent().LikeTheWindow();
         driver.LoadScene(SceneName, scene =>
         {
-            AudioSetup.BuildRunAudio(scene, driver.Host.Services.Require<DesignRecordLibrary>());
+            AudioSetup.BuildRunAudio(scene, driver.DesignLibrary());
             StartScreenBuilder.Build(scene);
         });
         return driver;

@@ -10,7 +10,7 @@ using Lumora.Game.Player;
 using Lumora.Game.PlayerProgress.DataObjects;
 using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
 
-namespace Lumora.Game.Tests.Currencies;
+namespace Lumora.TestSupport;
 
 /// <summary>
 /// A headless host holding what the currencies need: the adjusted clock, the game database and the
@@ -18,7 +18,7 @@ namespace Lumora.Game.Tests.Currencies;
 /// start-up sequence does (database, then currencies, then the clock's first fetch). The wall clock is
 /// frozen unless asked otherwise, so only <see cref="Advance"/> moves time.
 /// </summary>
-internal sealed class CurrencyHarness : IDisposable
+public sealed class CurrencyHarness : IDisposable
 {
     /// <summary>The wall clock's start, in its UTC zone: local and UTC read the same.</summary>
     public static readonly DateTime StartTime = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);

@@ -1,9 +1,10 @@
 using Lumora.Engine.Testing;
 using Lumora.Engine.Tweens;
+using Lumora.Game;
 using Lumora.Game.Scenes;
 using Lumora.Game.UI.Splash;
 
-namespace Lumora.Game.Tests.Scenes;
+namespace Lumora.TestSupport;
 
 /// <summary>
 /// Runs the game's first scene the way the window does (input phase, UI layout, draw list every tick) on
@@ -11,13 +12,12 @@ namespace Lumora.Game.Tests.Scenes;
 /// time is up, so only the frames before that are the splash's own; the allocation tests and the frame
 /// benchmarks both stay inside them.
 /// </summary>
-internal static class SplashFrames
+public static class SplashFrames
 {
     /// <summary>A host with the game configured on its shipped content and the splash built, before its first tick.</summary>
     public static HeadlessDriver Start()
     {
-        var driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
-        _ = driver.Input;
+        var driver = TestHosts.OnGameContent().LikeTheWindow();
         GameSetup.Configure(driver.Host);
         GameSetup.LoadFirstScene(driver.Host);
         return driver;

@@ -2,9 +2,10 @@ using System.Numerics;
 using Lumora.Engine.Core;
 using Lumora.Engine.Graphics;
 using Lumora.Engine.Scenes;
+using Lumora.Engine.Testing;
 using Lumora.Engine.UI;
 
-namespace Lumora.Engine.Tests.UI;
+namespace Lumora.TestSupport;
 
 /// <summary>
 /// A busy screen of about 500 UI elements on the default 1080 x 1920 overlay canvas: a vertical list of
@@ -13,7 +14,7 @@ namespace Lumora.Engine.Tests.UI;
 /// and buttons are raycast targets; the texts are not. The allocation tests and the UI benchmarks both run
 /// on it, so what the tests guard is what the benchmarks measure.
 /// </summary>
-internal sealed class CardGridScreen
+public sealed class CardGridScreen
 {
     public const int Rows = 20;
 
@@ -52,6 +53,17 @@ internal sealed class CardGridScreen
     {
         var centre = rect.Transform.TransformPoint(new Vector3(rect.Rect.Center, 0f));
         return UiSpace.WorldToScreen(rect, centre);
+    }
+
+    /// <summary>A headless host with the screen loaded and ticked past its start, so every rectangle is laid out.</summary>
+    public static HeadlessDriver Start(out CardGridScreen grid)
+    {
+        var driver = new HeadlessDriver();
+        var screen = new CardGridScreen();
+        driver.LoadScene("Grid", screen.Build);
+        driver.Tick(3);
+        grid = screen;
+        return driver;
     }
 
     public void Build(Scene scene)

@@ -8,10 +8,10 @@ using Lumora.Game.PlayerProgress.DataObjects;
 using Lumora.Game.Quiz;
 using Lumora.Game.Tutorial;
 
-namespace Lumora.Game.Tests.PlayerProgress;
+namespace Lumora.TestSupport;
 
 /// <summary>Records and hosts shared by the save tests: a fixed zone, so local dates always carry "+02:00".</summary>
-internal static class SaveFixtures
+public static class SaveFixtures
 {
     public static readonly TimeZoneInfo PlusTwo =
         TimeZoneInfo.CreateCustomTimeZone("Lumora+02", TimeSpan.FromHours(2), "Lumora+02", "Lumora+02");

@@ -3,10 +3,10 @@ using Lumora.Engine.Localization;
 using Lumora.Game.Currencies;
 using Lumora.Game.UI.Menu.HomeScene.WorldMap.StageInfo;
 
-namespace Lumora.Game.Tests.Currencies;
+namespace Lumora.TestSupport;
 
 /// <summary>Small design data with round numbers, so each test can say what it expects.</summary>
-internal static class TestDesign
+public static class TestDesign
 {
     public const int HeartInterval = 1500;
 

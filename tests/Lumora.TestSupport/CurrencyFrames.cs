@@ -1,12 +1,12 @@
 using Assets.Scripts.Enums.General;
 
-namespace Lumora.Game.Tests.Currencies;
+namespace Lumora.TestSupport;
 
 /// <summary>
 /// The frames the allocation test and the currency benchmarks measure: the currency services started on a
 /// saved player holding some sleeping time, the wall clock moving with each tick, no event recorder.
 /// </summary>
-internal static class CurrencyFrames
+public static class CurrencyFrames
 {
     public static CurrencyHarness Start(int zPower) => new CurrencyHarness(
         CurrencyHarness.Holding((GameDataProperties.ZPower, zPower)),
@@ -17,11 +17,11 @@ internal static class CurrencyFrames
         recordEvents: false).StartUp();
 
     /// <summary>Ticks as the window does, each moving the wall clock by the fixed step.</summary>
-    public static void Frames(CurrencyHarness stage, int count)
+    public static void Frames(CurrencyHarness harness, int count)
     {
         for (var i = 0; i < count; i++)
         {
-            stage.Driver.Host.Tick(stage.Driver.FixedDelta);
+            harness.Driver.Host.Tick(harness.Driver.FixedDelta);
         }
     }
 }
