@@ -16,7 +16,7 @@ namespace Lumora.Game.Tests.AssetTables;
 [Collection("Engine")]
 public sealed class ShippedAssetTablesTests : IDisposable
 {
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
+    private readonly HeadlessDriver driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root }).WithSaveFiles();
 
     public void Dispose() => driver.Dispose();
 

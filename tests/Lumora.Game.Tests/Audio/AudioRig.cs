@@ -18,7 +18,7 @@ internal sealed class AudioRig : IDisposable
 
     public AudioRig(bool withSettings = true)
     {
-        Driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
+        Driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root }).WithSaveFiles();
         Driver.Clock.IsFrozen = true;
         Backend = AudioServices.Recording(Driver.Host);
         Library = Driver.Host.Services.Require<DesignRecordLibrary>();

@@ -15,7 +15,7 @@ public sealed class AudioStartupTests : IDisposable
 {
     private const int StartTicks = 60 * 30;
 
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
+    private readonly HeadlessDriver driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root }).WithSaveFiles();
 
     public void Dispose() => driver.Dispose();
 

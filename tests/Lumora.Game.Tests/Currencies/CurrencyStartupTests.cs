@@ -61,7 +61,7 @@ public sealed class CurrencyStartupTests
     [Fact]
     public void TheGameStartedAnHourAfterItWasPaused_GrantsTheSleepingTimeOfThatHourOnce()
     {
-        using var driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
+        using var driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root }).WithSaveFiles();
         var now = driver.Clock.Now;
         var save = new GameData
         {

@@ -19,6 +19,7 @@ public sealed class GameHealthMonitorTests : IDisposable
     {
         AppInfo.IsDevelopmentBuild = true;
         driver.Clock.IsFrozen = true;
+        driver.WithSaveFiles();
     }
 
     public void Dispose() => driver.Dispose();

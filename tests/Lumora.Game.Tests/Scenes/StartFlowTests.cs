@@ -23,7 +23,7 @@ public sealed class StartFlowTests : IDisposable
     private const int StartDelayTicks = 60;
     private const int StartGameTicks = 96;
 
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
+    private readonly HeadlessDriver driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root }).WithSaveFiles();
 
     public void Dispose() => driver.Dispose();
 

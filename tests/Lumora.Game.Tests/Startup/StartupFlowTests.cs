@@ -16,7 +16,7 @@ public sealed class StartupFlowTests : IDisposable
     // Splash, start scene, start-up delay and every manager, the minimum stay and the scene load fit well inside.
     private const int StartTicks = 60 * 30;
 
-    private readonly HeadlessDriver driver = new(new HeadlessDriverOptions { ContentRoot = GameContent.Root });
+    private readonly HeadlessDriver driver = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = GameContent.Root }).WithSaveFiles();
 
     public void Dispose() => driver.Dispose();
 
