@@ -298,6 +298,7 @@ public sealed class DatabaseManager : BaseSingleton<DatabaseManager>, IManager, 
         SaveSections.Register(saveSection);
     }
 
+    /// <summary>Withdraws the live map from the saves; the record keeps the map it took last.</summary>
     protected override void OnDestroy() => SaveSections.Withdraw(saveSection);
 
     private void AddKey(string key, int value)
