@@ -16,7 +16,7 @@ public static class SaveFixtures
     public static readonly TimeZoneInfo PlusTwo =
         TimeZoneInfo.CreateCustomTimeZone("Lumora+02", TimeSpan.FromHours(2), "Lumora+02", "Lumora+02");
 
-    /// <summary>A headless host on 2026-01-01 12:00 UTC in the +02:00 zone, its clock frozen.</summary>
+    /// <summary>A headless host on 2026-01-01 12:00 UTC in the +02:00 zone, its clock frozen, its save files in its data folder.</summary>
     public static HeadlessDriver CreateDriver()
     {
         var clock = new TestWallClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Utc), PlusTwo) { IsFrozen = true };

@@ -1,5 +1,4 @@
 using Lumora.Engine.Assets;
-using Lumora.Engine.Rendering;
 using Lumora.Engine.Testing;
 
 namespace Lumora.TestSupport;
@@ -7,13 +6,13 @@ namespace Lumora.TestSupport;
 /// <summary>The headless hosts the tests and the benchmarks build the same way.</summary>
 public static class TestHosts
 {
-    /// <summary>A headless host whose engine services read the shipped content folder.</summary>
+    /// <summary>A headless host whose engine services read the shipped content folder, the game's static helpers attached.</summary>
     public static HeadlessDriver OnGameContent(float? fixedDelta = null)
     {
         var options = fixedDelta is { } delta
             ? new HeadlessDriverOptions { ContentRoot = GameContent.Root, FixedDelta = delta }
             : new HeadlessDriverOptions { ContentRoot = GameContent.Root };
-        return new HeadlessDriver(options);
+        return new HeadlessDriver(options).WithGameStatics();
     }
 
     /// <summary>

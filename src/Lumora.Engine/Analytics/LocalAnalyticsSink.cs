@@ -1,6 +1,7 @@
 using System.Buffers;
 using System.Text;
 using System.Text.Json;
+using Lumora.Engine.Storage;
 using Lumora.Engine.Time;
 
 namespace Lumora.Engine.Analytics;
@@ -196,11 +197,9 @@ public sealed class LocalAnalyticsSink : IAnalyticsSink
             }
         }
 
-        // Written beside and moved over, so a crash in between leaves the old file rather than half a new one.
-        var temporary = path + ".tmp";
+        // Replaced whole, so a crash in between leaves the old file rather than half a new one.
         var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(kept.ToString());
-        File.WriteAllBytes(temporary, bytes);
-        File.Move(temporary, path, overwrite: true);
+        AtomicFile.Replace(path, bytes);
         return bytes.Length;
     }
 }

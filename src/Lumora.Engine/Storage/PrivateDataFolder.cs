@@ -8,13 +8,11 @@ namespace Lumora.Engine.Storage;
 /// </summary>
 /// <remarks>
 /// Files are named by plain file names only, so nothing the game stores can lead outside the folder.
-/// Writes go to a temporary file beside the target and are then renamed over it: a crash or a full disk
-/// in the middle of a save leaves the previous file whole.
+/// Writes go through <see cref="AtomicFile"/> to a hidden temporary file beside the target, then renamed
+/// over it: a crash or a full disk in the middle of a save leaves the previous file whole.
 /// </remarks>
 public sealed class PrivateDataFolder
 {
-    private const string TemporarySuffix = ".tmp";
-
     // File systems allow 255; the temporary name beside the file adds five characters.
     private const int MaxFileNameLength = 250;
 
@@ -157,56 +155,11 @@ public sealed class PrivateDataFolder
         }
     }
 
+    // The temporary file is hidden (a leading dot), out of the way of the folder's own files.
     private void Write(string fileName, ReadOnlySpan<byte> data, UnixFileMode? unixMode)
     {
         string path = Combine(fileName);
-        string temporary = Path.Join(RootPath, "." + fileName + TemporarySuffix);
         EnsureCreated();
-
-        // A temporary file left by an earlier crash may carry other permissions; it is made anew so the
-        // creation mode applies.
-        File.Delete(temporary);
-        var options = new FileStreamOptions
-        {
-            Mode = FileMode.CreateNew,
-            Access = FileAccess.Write,
-            Share = FileShare.None,
-        };
-        if (unixMode is not null && !OperatingSystem.IsWindows())
-        {
-            options.UnixCreateMode = unixMode.Value;
-        }
-
-        try
-        {
-            using (var stream = new FileStream(temporary, options))
-            {
-                stream.Write(data);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (IOException)
-        {
-            // The write's own failure is the one worth reporting.
-        }
-        catch (UnauthorizedAccessException)
-        {
-            // Likewise.
-        }
+        AtomicFile.Replace(path, data, keepBackup: false, unixMode, temporaryPath: Path.Join(RootPath, "." + fileName + AtomicFile.TemporarySuffix));
     }
 }

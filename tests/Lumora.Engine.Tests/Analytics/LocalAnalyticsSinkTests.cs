@@ -187,6 +187,37 @@ public sealed class LocalAnalyticsSinkTests : IDisposable
     }
 
     [Fact]
+    public void A_drop_is_a_whole_replacement_that_leaves_only_the_file()
+    {
+        var sink = Sink(FilePath, cap: 1024);
+        for (var i = 0; i < 40; i++)
+        {
+            sink.LogEvent("evt_" + i.ToString("D2", CultureInfo.InvariantCulture), [new AnalyticsParameter("pad", new string('x', 60))]);
+        }
+
+        Assert.Equal([LocalAnalyticsSink.FileName], Directory.GetFileSystemEntries(Path.GetDirectoryName(FilePath)!).Select(Path.GetFileName));
+        Assert.Empty(warnings);
+    }
+
+    [Fact]
+    public void A_drop_that_cannot_be_written_keeps_the_old_file_and_gives_the_file_up_with_one_warning()
+    {
+        var sink = Sink(FilePath, cap: 1024);
+        sink.LogEvent("first", [new AnalyticsParameter("pad", new string('x', 600))]);
+        var before = File.ReadAllBytes(FilePath);
+        // A folder where the drop writes its new content first.
+        Directory.CreateDirectory(Path.Join(FilePath + ".tmp", "blocker"));
+
+        sink.LogEvent("second", [new AnalyticsParameter("pad", new string('x', 600))]);
+        sink.LogEvent("third", []);
+
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Single(warnings);
+        Assert.Contains("kept in memory only", warnings[0], StringComparison.Ordinal);
+        Assert.Equal(["first", "second", "third"], sink.RecentEvents().Select(e => e.Name));
+    }
+
+    [Fact]
     public void Engine_services_install_a_file_sink_only_when_a_log_folder_is_given()
     {
         Directory.CreateDirectory(temporary.Combine("content"));

@@ -377,6 +377,59 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Empty(Directory.GetFiles(driver.DataDirectory));
     }
 
+    [Fact]
+    public void WithoutConfigure_EveryOperationIsRefused_RatherThanWritingSomewhereElse()
+    {
+        using var unconfigured = new HeadlessDriver();
+
+        var error = Assert.Throws<InvalidOperationException>(() => SaveManager.SaveData(Save, new GameData()));
+
+        Assert.Contains("SaveManager.Configure", error.Message, StringComparison.Ordinal);
+        Assert.Throws<InvalidOperationException>(() => SaveManager.LoadData<GameData>(Save));
+        Assert.Empty(Directory.GetFileSystemEntries(unconfigured.DataDirectory));
+    }
+
+    public static TheoryData<string, object, object, string, string> RecordFiles() => new()
+    {
+        { "save", new GameData { currentPlayerLevel = 2 }, new GameData { currentPlayerLevel = 3 }, "\"currentPlayerLevel\":2", "\"currentPlayerLevel\":3" },
+        { "settings", new SettingsManager.SettingsSave(0.2f, 0.4f), new SettingsManager.SettingsSave(0.6f, 0.8f), "\"musicVolume\":0.2", "\"musicVolume\":0.6" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordFiles))]
+    public void TheSaveAndTheSettings_LeaveTheirFileAndItsBackup_AndNothingElse(string file, object first, object second, string firstText, string secondText)
+    {
+        SaveInfo info = file == "save" ? Save : SettingsManager.settingsSaveInfo;
+
+        SaveManager.SaveData(info, first);
+        SaveManager.SaveData(info, second);
+
+        string path = SaveManager.GetPath(info);
+        Assert.Equal([info.FileName, info.FileName + ".bak"], Directory.GetFileSystemEntries(driver.DataDirectory).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.True(NrbfStringRecord.TryDecode(File.ReadAllBytes(path + ".bak"), out string previous, out _));
+        Assert.True(NrbfStringRecord.TryDecode(File.ReadAllBytes(path), out string current, out _));
+        Assert.Contains(firstText, previous, StringComparison.Ordinal);
+        Assert.Contains(secondText, current, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFailedWrite_ReachesTheCaller_AndLeavesTheRecordAndItsBackup()
+    {
+        SaveManager.SaveData(Save, new GameData { currentPlayerLevel = 2 });
+        SaveManager.SaveData(Save, new GameData { currentPlayerLevel = 3 });
+        Directory.CreateDirectory(Path.Join(SavePath + ".tmp", "blocker"));
+        bool? told = null;
+
+        Exception? failure = Record.Exception(() => SaveManager.SaveData(Save, new GameData { currentPlayerLevel = 4 }, ok => told = ok));
+
+        Assert.True(failure is IOException or UnauthorizedAccessException, failure?.ToString());
+        Assert.Null(told);
+        Directory.Delete(SavePath + ".tmp", recursive: true);
+        Assert.Equal(3, SaveManager.LoadData<GameData>(Save)!.currentPlayerLevel);
+        File.Delete(SavePath);
+        Assert.Equal(2, SaveManager.LoadData<GameData>(Save)!.currentPlayerLevel);
+    }
+
     [Theory]
     [InlineData("../outside", ".dat")]
     [InlineData("sub/save", ".dat")]

@@ -1,8 +1,5 @@
-using System.Collections;
-using Assets.Scripts.Enums.General;
-using Assets.Scripts.Interfaces;
-using Lumora.Game.Utils;
-using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
+using Lumora.Game.PlayerProgress;
+using Lumora.Game.PlayerProgress.DataObjects;
 
 namespace Lumora.Game.Avatar;
 
@@ -10,28 +7,17 @@ namespace Lumora.Game.Avatar;
 /// Keeps the player's avatar: the id of the outfit it wears. At start-up it reads the saved outfit; every
 /// save writes it back.
 /// </summary>
-public sealed partial class AvatarManager : LocalSingleton<AvatarManager>, IManager
+public sealed partial class AvatarManager : SavedStateManager<AvatarManager>
 {
-    private InitializationState managerInitializationStatus = InitializationState.Waiting;
+    public AvatarManager()
+        : base(nameof(GameData.avatarManagerSave), "the player avatar")
+    {
+    }
 
     /// <summary>The id of the player avatar's outfit; null while the save names none.</summary>
     public string? PlayerAvatarOutfit { get; private set; }
 
-    /// <summary>Reads the saved outfit; fails when no save record is current.</summary>
-    public IEnumerator InitializeCoroutine()
-    {
-        managerInitializationStatus = InitializationState.Working;
-        if (!Progress.HasCurrentRecord)
-        {
-            Logger.LogError("There is no save record to read the player avatar from.");
-            managerInitializationStatus = InitializationState.Failed;
-            yield break;
-        }
+    protected override void ReadSave(GameData data) => PlayerAvatarOutfit = data.avatarManagerSave.playerAvatar?.outfit;
 
-        PlayerAvatarOutfit = Progress.AvatarManagerSave.playerAvatar?.outfit;
-        managerInitializationStatus = InitializationState.Initialized;
-        yield return null;
-    }
-
-    public InitializationState GetManagerInitializationStatus() => managerInitializationStatus;
+    protected override void CaptureSave(GameData data) => data.avatarManagerSave = new AvatarManagerSave(this);
 }

@@ -1,8 +1,5 @@
-using System.Collections;
-using Assets.Scripts.Enums.General;
-using Assets.Scripts.Interfaces;
-using Lumora.Game.Utils;
-using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
+using Lumora.Game.PlayerProgress;
+using Lumora.Game.PlayerProgress.DataObjects;
 
 namespace Lumora.Game.DailyRewards;
 
@@ -10,37 +7,29 @@ namespace Lumora.Game.DailyRewards;
 /// Keeps the progress of the daily reward lists. At start-up it reads each saved list's progress, kept in
 /// its saved form and in the saved order, which every save writes back.
 /// </summary>
-public sealed class DailyRewardsManager : LocalSingleton<DailyRewardsManager>, IManager
+public sealed class DailyRewardsManager : SavedStateManager<DailyRewardsManager>
 {
     private readonly List<DailyRewardsListSOSave> rewardLists = new();
-    private InitializationState managerInitializationStatus = InitializationState.Waiting;
+
+    public DailyRewardsManager()
+        : base(nameof(GameData.dailyRewardsManagerSave), "the daily rewards")
+    {
+    }
 
     /// <summary>One entry per reward list, in order.</summary>
     public IReadOnlyList<DailyRewardsListSOSave> RewardLists => rewardLists;
 
-    /// <summary>Reads the saved reward lists; fails when no save record is current.</summary>
-    public IEnumerator InitializeCoroutine()
+    protected override void ReadSave(GameData data)
     {
-        managerInitializationStatus = InitializationState.Working;
-        if (!Progress.HasCurrentRecord)
-        {
-            Logger.LogError("There is no save record to read the daily rewards from.");
-            managerInitializationStatus = InitializationState.Failed;
-            yield break;
-        }
-
         rewardLists.Clear();
-        foreach (var list in Progress.DailyRewardsManagerSave.rewards ?? [])
+        foreach (var list in data.dailyRewardsManagerSave.rewards ?? [])
         {
             if (list is not null)
             {
                 rewardLists.Add(list);
             }
         }
-
-        managerInitializationStatus = InitializationState.Initialized;
-        yield return null;
     }
 
-    public InitializationState GetManagerInitializationStatus() => managerInitializationStatus;
+    protected override void CaptureSave(GameData data) => data.dailyRewardsManagerSave = new DailyRewardsManagerSave(this);
 }

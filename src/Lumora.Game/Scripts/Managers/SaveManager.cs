@@ -16,8 +16,9 @@ namespace Lumora.Game.Managers;
 /// </summary>
 /// <remarks>
 /// <para>
-/// A record file is never written in place. The new content goes to "file.tmp", is flushed to the disk,
-/// and then replaces the file in one rename, the previous content staying behind as "file.bak". A crash
+/// A record file is never written in place. Through <see cref="AtomicFile"/> the new content goes to
+/// "file.tmp", is flushed to the disk, and then replaces the file in one rename, the previous content
+/// staying behind as "file.bak". A crash
 /// at any moment therefore leaves the old or the new record readable, and loading falls back to the
 /// backup when the file itself is missing or unreadable.
 /// </para>
@@ -30,17 +31,17 @@ namespace Lumora.Game.Managers;
 /// overwritten for the rest of the run: this version would drop what it does not know.
 /// </para>
 /// <para>
-/// The folder and the clock come from <see cref="Configure"/> when it was called, otherwise from the
-/// running host (its <see cref="PrivateDataFolder"/> service and its wall clock).
+/// The folder and the clock come from <see cref="Configure"/>, which the game's set-up calls before the
+/// first scene; every operation before it throws.
 /// </para>
 /// </remarks>
 public static class SaveManager
 {
     /// <summary>The suffix of the file a record is written to before it replaces the real one.</summary>
-    public const string TemporarySuffix = ".tmp";
+    public const string TemporarySuffix = AtomicFile.TemporarySuffix;
 
     /// <summary>The suffix of the previous record, kept by every write.</summary>
-    public const string BackupSuffix = ".bak";
+    public const string BackupSuffix = AtomicFile.BackupSuffix;
 
     /// <summary>The mark between a file's name and the UTC time at which it was found unreadable.</summary>
     public const string CorruptMark = ".corrupt-";
@@ -85,8 +86,8 @@ public static class SaveManager
     }
 
     /// <summary>
-    /// Sets the folder and the clock used from now on, in place of the running host's. The clock's zone
-    /// gives local dates their offset and its UTC time names files found unreadable.
+    /// Sets the folder and the clock used from now on. The clock's zone gives local dates their offset and
+    /// its UTC time names files found unreadable.
     /// </summary>
     public static void Configure(PrivateDataFolder folder, IWallClock clock)
     {
@@ -379,8 +380,7 @@ public static class SaveManager
 
     private static string ToJson(object data)
     {
-        IWallClock? clock = Clock();
-        TimeZoneInfo zone = clock?.TimeZone ?? TimeZoneInfo.Local;
+        TimeZoneInfo zone = Clock().TimeZone;
         if (writer is null || !ReferenceEquals(writerZone, zone))
         {
             writer = JsonSerializer.Create(JsonProfiles.CreateSave(zone));
@@ -392,43 +392,16 @@ public static class SaveManager
         return text.ToString();
     }
 
-    /// <summary>
-    /// Writes the bytes to the temporary file beside <paramref name="path"/>, flushes them to the disk and
-    /// renames the temporary file over the target in one step, keeping the replaced file as the backup
-    /// when asked. The first write has nothing to replace and simply renames.
-    /// </summary>
     private static void WriteReplacing(string path, byte[] bytes, bool keepBackup)
     {
         Folder().EnsureCreated();
-        string temporary = path + TemporarySuffix;
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
-            }
-
-            if (keepBackup && File.Exists(path))
-            {
-                File.Replace(temporary, path, path + BackupSuffix, ignoreMetadataErrors: true);
-            }
-            else
-            {
-                File.Move(temporary, path, overwrite: true);
-            }
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
+        AtomicFile.Replace(path, bytes, keepBackup);
     }
 
     /// <summary>Renames the file to its name, the corrupt mark and the UTC time; a number follows when that name is taken.</summary>
     private static string MoveAside(string path, string mark = CorruptMark)
     {
-        string stamp = (Clock() ?? throw NoClock()).UtcNow.ToString(CorruptTimeFormat, CultureInfo.InvariantCulture);
+        string stamp = Clock().UtcNow.ToString(CorruptTimeFormat, CultureInfo.InvariantCulture);
         string target = path + mark + stamp;
         for (int attempt = 1; File.Exists(target) || Directory.Exists(target); attempt++)
         {
@@ -450,24 +423,10 @@ public static class SaveManager
         return true;
     }
 
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            File.Delete(path);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            // The write's own failure is the one worth reporting.
-        }
-    }
+    private static PrivateDataFolder Folder() => configuredFolder ?? throw NotConfigured();
 
-    private static PrivateDataFolder Folder() =>
-        configuredFolder ?? GameHost.Current?.Services.Get<PrivateDataFolder>()
-        ?? throw new InvalidOperationException("There is no private data folder: configure the save files or install the engine services on the host.");
+    private static IWallClock Clock() => configuredClock ?? throw NotConfigured();
 
-    private static IWallClock? Clock() => configuredClock ?? GameHost.Current?.WallClock;
-
-    private static InvalidOperationException NoClock() =>
-        new("There is no wall clock: configure the save files or run a host.");
+    private static InvalidOperationException NotConfigured() =>
+        new("The save files have no folder and no clock yet: the game's set-up must call SaveManager.Configure first.");
 }

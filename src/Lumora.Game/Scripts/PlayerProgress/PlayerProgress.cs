@@ -1,11 +1,5 @@
-using System.Diagnostics.CodeAnalysis;
-using Assets.Scripts.Database;
-using Assets.Scripts.Enums.General;
-using Assets.Scripts.Interfaces;
-using Assets.Scripts.Manager.Database;
 using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
-using Lumora.Game.Achievements;
 using Lumora.Game.Ads;
 using Lumora.Game.Avatar;
 using Lumora.Game.Currencies;
@@ -26,8 +20,9 @@ namespace Lumora.Game.PlayerProgress;
 /// </summary>
 /// <remarks>
 /// Before a save a manager's record is replaced only when that manager is there and finished its
-/// start-up; otherwise the record loaded from the file is kept, so a manager that is missing or failed
-/// never wipes the player's progress with its empty state.
+/// start-up (its <see cref="SaveSection"/> is registered and ready); otherwise the record loaded from the
+/// file is kept, so a manager that is missing or failed never wipes the player's progress with its empty
+/// state.
 /// </remarks>
 public static partial class PlayerProgress
 {
@@ -41,8 +36,8 @@ public static partial class PlayerProgress
     private static PlayerStatsSO? defaultPlayerStats;
     private static GameData? gameData;
 
-    // Set once the ads manager has read its record; until then the loaded record is the one to keep.
-    private static Func<AdsManager.AdsManagerSave?>? adsManagerSaveSnapshot;
+    // Registered once the ads manager has read its record; until then the loaded record is the one to keep.
+    private static AdsRecordSection? adsSection;
 
     static PlayerProgress()
     {
@@ -52,7 +47,7 @@ public static partial class PlayerProgress
             playerLevelXPDatabase = null;
             defaultPlayerStats = null;
             gameData = null;
-            adsManagerSaveSnapshot = null;
+            adsSection = null;
         });
     }
 
@@ -122,8 +117,10 @@ public static partial class PlayerProgress
     }
 
     /// <summary>
-    /// Fills the record for writing: the version, the save dates (only while the adjusted clock runs), and
-    /// the records of the managers that finished their start-up, then the live game database.
+    /// Fills the record for writing: the version, the save dates (only while the adjusted clock runs), then
+    /// every registered save section that is ready, in the capture order of <see cref="SaveSections"/>: the
+    /// records of the managers that finished their start-up, the ads record once it was loaded, and last the
+    /// live game database.
     /// </summary>
     public static void PrepareForSave()
     {
@@ -141,53 +138,27 @@ public static partial class PlayerProgress
             UpdateGameplayTime();
         }
 
-        if (IsReady(AchievementManager.Instance, out var achievements))
-        {
-            data.playerInfo.achievementProgresses = achievements.achievementsProgressess;
-        }
-
-        if (IsReady(DailyRewardsManager.Instance, out var dailyRewards))
-        {
-            data.dailyRewardsManagerSave = new DailyRewardsManagerSave(dailyRewards);
-        }
-
-        if (IsReady(DailyMissionsManager.Instance, out var dailyMissions))
-        {
-            data.dailyMissionsManagerSave = new DailyMissionsManagerSave(dailyMissions);
-        }
-
-        if (IsReady(DailyTriviaManager.Instance, out var dailyTrivia))
-        {
-            data.dailyTriviaManagerSave = new DailyTriviaManagerSave(dailyTrivia);
-        }
-
-        if (IsReady(TutorialManager.Instance, out var tutorial))
-        {
-            data.tutorialManagerSave = new TutorialManagerSave(tutorial);
-        }
-
-        if (IsReady(AvatarManager.Instance, out var avatar))
-        {
-            data.avatarManagerSave = new AvatarManager.AvatarManagerSave(avatar);
-        }
-
-        if (adsManagerSaveSnapshot?.Invoke() is { } adsSave)
-        {
-            data.adsManagerSave = adsSave;
-        }
-
-        if (IsReady(DatabaseManager.Instance, out var database))
-        {
-            // A save may hold no game database at all; the live one then becomes the record's.
-            (data.gameDatabase ??= new GameDatabase()).SetGameData(database.Database.GameData);
-        }
+        SaveSections.CaptureReady(data);
     }
 
     /// <summary>
     /// Called by the ads manager once it has read its record: from then on every save takes the record
     /// from <paramref name="snapshot"/>. Null goes back to keeping the loaded record (the manager is gone).
     /// </summary>
-    public static void ReportAdsManagerSaveLoaded(Func<AdsManager.AdsManagerSave?>? snapshot) => adsManagerSaveSnapshot = snapshot;
+    public static void ReportAdsManagerSaveLoaded(Func<AdsManager.AdsManagerSave?>? snapshot)
+    {
+        if (adsSection is not null)
+        {
+            SaveSections.Withdraw(adsSection);
+            adsSection = null;
+        }
+
+        if (snapshot is not null)
+        {
+            adsSection = new AdsRecordSection(snapshot);
+            SaveSections.Register(adsSection);
+        }
+    }
 
     /// <summary>Clears the store counts once the adjusted clock runs, when the last save is at least <see cref="timeToResetStore"/> seconds old.</summary>
     public static void CanResetStoreInfo() => ServerTimeFetcher.ExecuteAfterInitialization(ResetStoreInfoWhenDue);
@@ -239,13 +210,6 @@ public static partial class PlayerProgress
 
     public static void StartFreshClusterProgress() => Current.playerQuestionClusterProgress.StartFreshClusterProgress();
 
-    private static bool IsReady<T>(T? manager, [NotNullWhen(true)] out T? ready)
-        where T : class, IManager
-    {
-        ready = manager;
-        return manager is not null && manager.GetManagerInitializationStatus() == InitializationState.Initialized;
-    }
-
     // A new calendar day on the adjusted clock since the last save clears the answered questions and the
     // clusters. A clock set back before the last save is no new day.
     private static void ResetForNewDay(GameData data)
@@ -274,6 +238,20 @@ public static partial class PlayerProgress
         if (secondsSinceLastSave >= timeToResetStore)
         {
             ResetStoreInfo();
+        }
+    }
+
+    // The ads manager's record, taken from its snapshot; a snapshot that gives nothing keeps the loaded one.
+    private sealed class AdsRecordSection(Func<AdsManager.AdsManagerSave?> snapshot) : SaveSection(nameof(GameData.adsManagerSave))
+    {
+        public override bool IsReady => true;
+
+        public override void Capture(GameData data)
+        {
+            if (snapshot() is { } adsSave)
+            {
+                data.adsManagerSave = adsSave;
+            }
         }
     }
 }

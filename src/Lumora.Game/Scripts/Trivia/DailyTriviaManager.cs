@@ -1,8 +1,5 @@
-using System.Collections;
-using Assets.Scripts.Enums.General;
-using Assets.Scripts.Interfaces;
-using Lumora.Game.Utils;
-using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
+using Lumora.Game.PlayerProgress;
+using Lumora.Game.PlayerProgress.DataObjects;
 
 namespace Lumora.Game.Trivia;
 
@@ -10,9 +7,12 @@ namespace Lumora.Game.Trivia;
 /// Keeps the current daily trivia: the day it was picked, how often it was started, and the names of the
 /// provider and trivia assets. At start-up it reads them from the save; every save writes them back.
 /// </summary>
-public sealed class DailyTriviaManager : LocalSingleton<DailyTriviaManager>, IManager
+public sealed class DailyTriviaManager : SavedStateManager<DailyTriviaManager>
 {
-    private InitializationState managerInitializationStatus = InitializationState.Waiting;
+    public DailyTriviaManager()
+        : base(nameof(GameData.dailyTriviaManagerSave), "the daily trivia")
+    {
+    }
 
     /// <summary>Midnight of the day on which the current trivia was picked.</summary>
     public DateTime TriviaStartDate { get; private set; }
@@ -25,25 +25,14 @@ public sealed class DailyTriviaManager : LocalSingleton<DailyTriviaManager>, IMa
     /// <summary>The asset name of the picked trivia; null while none is picked.</summary>
     public string? CurrentDailyTriviaInfo { get; private set; }
 
-    /// <summary>Reads the saved daily trivia; fails when no save record is current.</summary>
-    public IEnumerator InitializeCoroutine()
+    protected override void ReadSave(GameData data)
     {
-        managerInitializationStatus = InitializationState.Working;
-        if (!Progress.HasCurrentRecord)
-        {
-            Logger.LogError("There is no save record to read the daily trivia from.");
-            managerInitializationStatus = InitializationState.Failed;
-            yield break;
-        }
-
-        var save = Progress.DailyTriviaManagerSave;
+        var save = data.dailyTriviaManagerSave;
         TriviaStartDate = save.triviaStartDate;
         TimesPlayed = save.timesPlayed;
         CurrentDailyTriviaProvider = save.currentDailyTriviaProvider;
         CurrentDailyTriviaInfo = save.currentDailyTriviaInfo;
-        managerInitializationStatus = InitializationState.Initialized;
-        yield return null;
     }
 
-    public InitializationState GetManagerInitializationStatus() => managerInitializationStatus;
+    protected override void CaptureSave(GameData data) => data.dailyTriviaManagerSave = new DailyTriviaManagerSave(this);
 }

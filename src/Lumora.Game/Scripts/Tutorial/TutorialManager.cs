@@ -1,8 +1,5 @@
-using System.Collections;
-using Assets.Scripts.Enums.General;
-using Assets.Scripts.Interfaces;
-using Lumora.Game.Utils;
-using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
+using Lumora.Game.PlayerProgress;
+using Lumora.Game.PlayerProgress.DataObjects;
 
 namespace Lumora.Game.Tutorial;
 
@@ -10,37 +7,29 @@ namespace Lumora.Game.Tutorial;
 /// Keeps which tutorial sequences the player has completed, section by section. At start-up it reads the
 /// saved completion database, kept in its saved form and order, which every save writes back.
 /// </summary>
-public sealed class TutorialManager : LocalSingleton<TutorialManager>, IManager
+public sealed class TutorialManager : SavedStateManager<TutorialManager>
 {
     private readonly List<TutorialSectionCompletionSOSave> tutorialSections = new();
-    private InitializationState managerInitializationStatus = InitializationState.Waiting;
+
+    public TutorialManager()
+        : base(nameof(GameData.tutorialManagerSave), "the tutorial completion")
+    {
+    }
 
     /// <summary>The completion of each section, in order.</summary>
     public IReadOnlyList<TutorialSectionCompletionSOSave> TutorialSections => tutorialSections;
 
-    /// <summary>Reads the saved completion database; fails when no save record is current.</summary>
-    public IEnumerator InitializeCoroutine()
+    protected override void ReadSave(GameData data)
     {
-        managerInitializationStatus = InitializationState.Working;
-        if (!Progress.HasCurrentRecord)
-        {
-            Logger.LogError("There is no save record to read the tutorial completion from.");
-            managerInitializationStatus = InitializationState.Failed;
-            yield break;
-        }
-
         tutorialSections.Clear();
-        foreach (var section in Progress.TutorialManagerSave.tutorialCompletionDatabase?.tutorialSections ?? [])
+        foreach (var section in data.tutorialManagerSave.tutorialCompletionDatabase?.tutorialSections ?? [])
         {
             if (section is not null)
             {
                 tutorialSections.Add(section);
             }
         }
-
-        managerInitializationStatus = InitializationState.Initialized;
-        yield return null;
     }
 
-    public InitializationState GetManagerInitializationStatus() => managerInitializationStatus;
+    protected override void CaptureSave(GameData data) => data.tutorialManagerSave = new TutorialManagerSave(this);
 }

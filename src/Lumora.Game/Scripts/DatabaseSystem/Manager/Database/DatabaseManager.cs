@@ -4,7 +4,9 @@ using Assets.Scripts.Database;
 using Assets.Scripts.Enums.General;
 using Assets.Scripts.Interfaces;
 using Assets.Scripts.Structs.General;
+using Lumora.Engine.Core;
 using Lumora.Game.PlayerProgress;
+using Lumora.Game.PlayerProgress.DataObjects;
 using Lumora.Game.Utils;
 
 namespace Assets.Scripts.Manager.Database;
@@ -45,7 +47,10 @@ public sealed class DatabaseManager : BaseSingleton<DatabaseManager>, IManager, 
     private static readonly string[] PropertyKeys = Enum.GetNames<GameDataProperties>();
 
     private readonly GameDatabase database = new();
+    private readonly GameDatabaseSection saveSection;
     private InitializationState managerInitializationStatus = InitializationState.Waiting;
+
+    public DatabaseManager() => saveSection = new GameDatabaseSection(this);
 
     /// <summary>Told after a key's observers, for every change.</summary>
     public event Action? OnAnyDataChanged;
@@ -286,6 +291,16 @@ public sealed class DatabaseManager : BaseSingleton<DatabaseManager>, IManager, 
     {
     }
 
+    /// <summary>Takes the singleton slot and registers the live map as the save record's game database.</summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        SaveSections.Register(saveSection);
+    }
+
+    /// <summary>Withdraws the live map from the saves; the record keeps the map it took last.</summary>
+    protected override void OnDestroy() => SaveSections.Withdraw(saveSection);
+
     private void AddKey(string key, int value)
     {
         database.GameData.Add(key, value);
@@ -301,5 +316,16 @@ public sealed class DatabaseManager : BaseSingleton<DatabaseManager>, IManager, 
         }
 
         return list;
+    }
+
+    // Before every save the record takes the live map itself, once the map has been built at start-up.
+    private sealed class GameDatabaseSection(DatabaseManager owner) : SaveSection(nameof(GameData.gameDatabase))
+    {
+        // Exists guards the moment between a destroy and its hook, when the manager already reads as gone.
+        public override bool IsReady =>
+            EngineObject.Exists(owner) && owner.managerInitializationStatus == InitializationState.Initialized;
+
+        // A save may hold no game database at all; the live one then becomes the record's.
+        public override void Capture(GameData data) => (data.gameDatabase ??= new GameDatabase()).SetGameData(owner.database.GameData);
     }
 }
