@@ -1,6 +1,5 @@
 using System.Collections.Immutable;
 using System.Reflection;
-using System.Text.RegularExpressions;
 using Lumora.Engine.Hosting;
 using Microsoft.CodeAnalysis;
 using Microsoft.CodeAnalysis.CSharp;
@@ -22,9 +21,6 @@ public sealed class BannedApiAnalyzerTests
     private static readonly Lazy<ImmutableArray<MetadataReference>> References = new(LoadReferences);
 
     private static readonly Lazy<ImmutableArray<DiagnosticAnalyzer>> Analyzers = new(LoadAnalyzers);
-
-    // A commented-out entry waiting to be switched on: "// P:Some.Type.Member;reason".
-    private static readonly Regex WaitingEntry = new(@"^//\s*(?=[TMPFEN]:)", RegexOptions.Multiline);
 
     private static string SharedList => File.ReadAllText(Path.Combine(RepositoryFolder.Root, "BannedSymbols.txt"));
 
@@ -81,11 +77,9 @@ public sealed class BannedApiAnalyzerTests
     }
 
     [Fact]
-    public async Task TheGameListBansTheHostStaticOnceItsEntryIsSwitchedOn()
+    public async Task TheGameListBansTheHostStatic()
     {
-        var gameList = WaitingEntry.Replace(GameList, string.Empty);
-
-        var diagnostics = await Analyze(Sample("var host = GameHost.Current;"), ("BannedSymbols.txt", SharedList), ("BannedSymbols.Game.txt", gameList));
+        var diagnostics = await Analyze(Sample("var host = GameHost.Current;"), ("BannedSymbols.txt", SharedList), ("BannedSymbols.Game.txt", GameList));
 
         var banned = Assert.Single(diagnostics, d => d.Id == BannedApi);
         Assert.Contains("GameHost.Current", banned.GetMessage(), StringComparison.Ordinal);
@@ -95,7 +89,7 @@ public sealed class BannedApiAnalyzerTests
     public void EveryEntryNamesAnApiThatExists()
     {
         var compilation = Compile(Sample(string.Empty));
-        var entries = Entries(SharedList).Concat(Entries(WaitingEntry.Replace(GameList, string.Empty))).ToList();
+        var entries = Entries(SharedList).Concat(Entries(GameList)).ToList();
 
         Assert.Contains("P:Lumora.Engine.Hosting.GameHost.Current", entries);
         var unknown = entries.Where(id => DocumentationCommentId.GetSymbolsForDeclarationId(id, compilation).IsEmpty).ToList();
