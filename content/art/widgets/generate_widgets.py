@@ -11,7 +11,7 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(os.path.dirname(os.path.abspath(__file__))))
-from pngfile import encode_png  # noqa: E402  (the shared encoder lives one folder up)
+from panels import mix, over, panel, segment_distance, write_png  # noqa: E402  (shared, one folder up)
 
 NIGHT = (14, 16, 48)
 DEEP = (24, 28, 78)
@@ -20,72 +20,6 @@ LAVENDER = (140, 104, 178)
 GOLD_LIGHT = (250, 222, 150)
 GOLD = (226, 172, 82)
 CREAM = (255, 244, 219)
-
-
-def mix(a, b, t):
-    return tuple(a[i] + (b[i] - a[i]) * t for i in range(len(a)))
-
-
-def rounded_box_distance(px, py, width, height, radius):
-    # Signed distance to a rounded rectangle filling the canvas: negative inside, in pixels.
-    qx = abs(px - width / 2) - (width / 2 - radius)
-    qy = abs(py - height / 2) - (height / 2 - radius)
-    outside = math.hypot(max(qx, 0.0), max(qy, 0.0))
-    return outside + min(max(qx, qy), 0.0) - radius
-
-
-def segment_distance(px, py, ax, ay, bx, by):
-    dx, dy = bx - ax, by - ay
-    t = max(0.0, min(1.0, ((px - ax) * dx + (py - ay) * dy) / (dx * dx + dy * dy)))
-    return math.hypot(px - (ax + dx * t), py - (ay + dy * t))
-
-
-def over(dst, src, alpha):
-    # Straight-alpha "source over destination".
-    out_a = alpha + dst[3] * (1 - alpha)
-    if out_a <= 0:
-        return (0, 0, 0, 0)
-    rgb = [(src[i] * alpha + dst[i] * dst[3] * (1 - alpha)) / out_a for i in range(3)]
-    return (rgb[0], rgb[1], rgb[2], out_a)
-
-
-def shape(width, height, radius, fill_top, fill_bottom, fill_alpha, rim, rim_width, rim_alpha, extra=None):
-    rows = []
-    for y in range(height):
-        t = y / max(1, height - 1)
-        fill = mix(fill_top, fill_bottom, t * t * (3 - 2 * t))
-        row = []
-        for x in range(width):
-            d = rounded_box_distance(x + 0.5, y + 0.5, width, height, radius)
-            cover = max(0.0, min(1.0, 0.5 - d))
-            px = (0, 0, 0, 0)
-            if cover > 0:
-                px = over(px, fill, fill_alpha * cover)
-                rim_cover = max(0.0, min(1.0, d + rim_width + 0.5)) * cover
-                if rim_cover > 0:
-                    px = over(px, rim, rim_alpha * rim_cover)
-                if extra is not None:
-                    px = extra(x + 0.5, y + 0.5, px, cover)
-            row.append(px)
-        rows.append(row)
-    return rows
-
-
-def write_png(name, rows):
-    height, width = len(rows), len(rows[0])
-    raw = bytearray()
-    for row in rows:
-        raw.append(0)
-        for r, g, b, a in row:
-            raw.extend((clamp(r), clamp(g), clamp(b), clamp(a * 255)))
-
-    png = encode_png(width, height, raw)
-    with open(name, "wb") as out:
-        out.write(png)
-
-
-def clamp(v):
-    return int(max(0, min(255, round(v))))
 
 
 def top_gloss(height, strength):
@@ -131,14 +65,14 @@ def chevron(size, pointing_right):
 
 
 def disc(size, fill_top, fill_bottom, alpha, rim, rim_alpha, extra=None):
-    return shape(size, size, size / 2, fill_top, fill_bottom, alpha, rim, max(2, size // 20), rim_alpha, extra)
+    return panel(size, size, size / 2, fill_top, fill_bottom, alpha, rim, max(2, size // 20), rim_alpha, extra)
 
 
 def main():
-    write_png("tab_on.png", shape(300, 112, 56, GOLD_LIGHT, GOLD, 1.0, (255, 236, 186), 3, 0.9, top_gloss(112, 0.35)))
-    write_png("tab_off.png", shape(300, 112, 56, VIOLET, mix(VIOLET, NIGHT, 0.4), 0.88, LAVENDER, 3, 0.9))
-    write_png("panel.png", shape(960, 1120, 48, DEEP, NIGHT, 0.94, mix(LAVENDER, VIOLET, 0.4), 4, 1.0, panel_stars(960, 1120)))
-    write_png("row.png", shape(880, 136, 36, mix(VIOLET, DEEP, 0.3), mix(VIOLET, NIGHT, 0.5), 0.92, LAVENDER, 2, 0.7))
+    write_png("tab_on.png", panel(300, 112, 56, GOLD_LIGHT, GOLD, 1.0, (255, 236, 186), 3, 0.9, top_gloss(112, 0.35)))
+    write_png("tab_off.png", panel(300, 112, 56, VIOLET, mix(VIOLET, NIGHT, 0.4), 0.88, LAVENDER, 3, 0.9))
+    write_png("panel.png", panel(960, 1120, 48, DEEP, NIGHT, 0.94, mix(LAVENDER, VIOLET, 0.4), 4, 1.0, panel_stars(960, 1120)))
+    write_png("row.png", panel(880, 136, 36, mix(VIOLET, DEEP, 0.3), mix(VIOLET, NIGHT, 0.5), 0.92, LAVENDER, 2, 0.7))
     write_png("arrow_left.png", disc(128, GOLD_LIGHT, GOLD, 1.0, (255, 236, 186), 0.9, chevron(128, False)))
     write_png("arrow_right.png", disc(128, GOLD_LIGHT, GOLD, 1.0, (255, 236, 186), 0.9, chevron(128, True)))
     write_png("dot_on.png", disc(40, GOLD_LIGHT, GOLD, 1.0, CREAM, 0.8))
