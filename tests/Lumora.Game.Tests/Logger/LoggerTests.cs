@@ -25,15 +25,15 @@ public sealed class LoggerTests : IDisposable
     public void Dispose() => driver.Dispose();
 
     [Theory]
-    [InlineData(0, "#00FF00")]
-    [InlineData(1, "#ffff00")]
-    [InlineData(2, "#ff0000")]
-    public void EachLevel_WritesTheTaggedLineInItsColour_AsAnOrdinaryConsoleLine(int level, string colour)
+    [InlineData(0, "#00FF00", LogLevel.Info)]
+    [InlineData(1, "#ffff00", LogLevel.Warning)]
+    [InlineData(2, "#ff0000", LogLevel.Error)]
+    public void EachLevel_WritesTheTaggedLineInItsColour_AtItsOwnLevel(int level, string colour, LogLevel expected)
     {
         LogAtLevel(level, "Gold is <b>12</b>");
 
         var entry = Assert.Single(LoggerLines());
-        Assert.Equal(LogLevel.Info, entry.Level);
+        Assert.Equal(expected, entry.Level);
         Assert.Equal(
             "<color=" + colour + ">[LoggerTests.LogAtLevel]</color> <color=#FFFFFF>Gold is <b>12</b> -</color> <color=#9C9C9C>09:05:07:50</color>",
             entry.Text);
@@ -79,7 +79,7 @@ public sealed class LoggerTests : IDisposable
     }
 
     [Fact]
-    public void ReleaseBuild_WritesNothing_QueuesNothing_AndReadsNoClock()
+    public void ReleaseBuild_WritesNoOrdinaryLine_AndReadsNoClockForOne()
     {
         EngineStatics.Reset();
         var clock = new CountingClock();
@@ -90,8 +90,6 @@ public sealed class LoggerTests : IDisposable
         AppInfo.IsDevelopmentBuild = false;
 
         global::Logger.Log("a");
-        global::Logger.LogWarning("b");
-        global::Logger.LogError("c");
         global::Logger.EndLog();
 
         Assert.Empty(lines);
@@ -102,6 +100,26 @@ public sealed class LoggerTests : IDisposable
         global::Logger.Log("d");
         Assert.Single(lines);
         Assert.Equal(1, clock.Reads);
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void WarningsAndErrors_AreWrittenInEveryBuild_AtTheirLevel_WhateverTheConsoleSwitch(bool development, bool console)
+    {
+        var levels = new List<LogLevel>();
+        EngineLog.Sink = (level, _) => levels.Add(level);
+        AppInfo.IsDevelopmentBuild = development;
+        global::Logger.Config.EnableConsole = console;
+        global::Logger.Config.EnableFileLogging = true;
+
+        global::Logger.Log("an ordinary line");
+        global::Logger.LogWarning("the save was set aside");
+        global::Logger.LogError("the save could not be written");
+
+        Assert.Equal([LogLevel.Warning, LogLevel.Error], levels);
+        Assert.Equal(development ? 3 : 2, global::Logger.QueuedLineCount);
     }
 
     [Fact]

@@ -10,8 +10,10 @@ using Lumora.Game.Utils;
 
 /// <summary>
 /// The game's console logger. Every line is rich text for the engine console: the caller's file and
-/// member in the level's colour, the message in white and the local time in grey. Only development builds
-/// write anything; in a release build each call returns before formatting.
+/// member in the level's colour, the message in white and the local time in grey. Ordinary lines are
+/// written by development builds only (in a release build the call returns before formatting); warnings
+/// and errors are written in every build and whatever the console switch, at their own level, so that a
+/// save set aside or a failed write always reaches the log file and standard error.
 /// </summary>
 /// <remarks>
 /// Lines can also be kept for a log file. That is off unless <see cref="LogConfig.EnableFileLogging"/> is
@@ -211,7 +213,8 @@ public sealed class Logger : Component
 
     private static void Write(LogLevel level, string color, string message, string callerFilePath, string callerMemberName)
     {
-        if (!AppInfo.IsDevelopmentBuild)
+        var problem = level != LogLevel.Info;
+        if (!AppInfo.IsDevelopmentBuild && !problem)
         {
             return;
         }
@@ -228,9 +231,21 @@ public sealed class Logger : Component
             ["<color=", color, ">[", fileName.ToString(), ".", callerMemberName, "]</color> <color=#FFFFFF>", message, " -</color> <color=#9C9C9C>", time, "</color>"]);
 
         var current = config;
-        if (current.EnableConsole)
+        switch (level)
         {
-            EngineLog.Info(line);
+            case LogLevel.Error:
+                EngineLog.Error(line);
+                break;
+            case LogLevel.Warning:
+                EngineLog.Warning(line);
+                break;
+            default:
+                if (current.EnableConsole)
+                {
+                    EngineLog.Info(line);
+                }
+
+                break;
         }
 
         if (current.EnableFileLogging)
