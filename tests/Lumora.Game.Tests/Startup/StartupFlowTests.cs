@@ -1,10 +1,12 @@
 using Lumora.Engine.Analytics;
 using Lumora.Engine.Testing;
+using Lumora.Engine.UI;
 using Lumora.Game.Firebase;
 using Lumora.Game.Managers;
 using Lumora.Game.PlayerProgress.DataObjects;
 using Lumora.Game.Scenes;
-using Lumora.Game.Tests.PlayerProgress;
+using Lumora.Game.UI.StartScreen;
+using Lumora.Game.UI.Utils;
 using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
 
 namespace Lumora.Game.Tests.Startup;
@@ -40,6 +42,12 @@ public sealed class StartupFlowTests : IDisposable
         StartupManager.OnAllManagersInitialized += () => done = true;
         driver.TickUntil(() => done, StartTicks);
     }
+
+    private const string NoticePath = StartScreenBuilder.RootName + "/" + SaveNoticeDialog.ObjectName;
+
+    // The notice about the save is on screen, its opening played; once the player can read it.
+    private void RunUntilNoticeShows() =>
+        driver.TickUntil(() => driver.Find(NoticePath)?.GetComponent<ConfirmationUI>() is { IsOpen: true, AnimationIsPlaying: false }, StartTicks);
 
     private static GameData ReturningPlayer()
     {
@@ -106,12 +114,24 @@ public sealed class StartupFlowTests : IDisposable
     }
 
     [Fact]
-    public void AnUnreadableSave_IsKeptAside_AndANewGameStarts()
+    public void AnUnreadableSave_IsKeptAside_ThePlayerIsToldOnce_AndANewGameStarts()
     {
         File.WriteAllBytes(SavePath, [0x00, 0x01, 0x02, 0x03, 0x04, 0x05, 0x06, 0x07]);
         StartGame();
 
+        RunUntilNoticeShows();
+        var message = driver.Get(NoticePath + "/Content/Body/Message").GetComponent<Text>()!.Content;
+        Assert.Contains("could not be read", message, StringComparison.Ordinal);
+        Assert.Contains("old file was kept", message, StringComparison.Ordinal);
+        Assert.False(driver.IsActive(NoticePath + "/Content/Body/Buttons/Cancel"));
+
+        // The game waits for the player to have read it.
+        driver.Tick(600);
+        Assert.Equal(SceneNames.Login, driver.Scenes.ActiveSceneName);
+
+        driver.Tap(NoticePath + "/Content/Body/Buttons/Confirm");
         RunUntilScene(SceneNames.Trivia);
+        Assert.True(driver.LogContains("is unreadable"));
 
         var keptAside = Directory.GetFiles(driver.DataDirectory, "tarnwick_Lumora*").Where(f => f != SavePath).ToArray();
         Assert.Single(keptAside);
@@ -225,5 +245,41 @@ public sealed class StartupFlowTests : IDisposable
         var persistent = driver.Host.PersistentScene;
         Assert.Single(Enumerable.Range(0, persistent.RootCount), i => persistent.GetRoot(i).Name == nameof(GameManager));
         Assert.Throws<InvalidOperationException>(() => RunServices.Install(driver.Host));
+    }
+
+    [Fact]
+    public void ASaveOfANewerVersion_IsUsedButNotWritten_AndThePlayerIsToldSo()
+    {
+        var newer = ReturningPlayer();
+        newer.saveVersion = "99.0.0";
+        SaveManager.SaveData(SaveManager.playerData_SaveInfo, newer);
+        var before = File.ReadAllBytes(SavePath);
+        StartGame();
+
+        RunUntilNoticeShows();
+        Assert.Contains("newer version", driver.Get(NoticePath + "/Content/Body/Message").GetComponent<Text>()!.Content, StringComparison.Ordinal);
+        driver.Tap(NoticePath + "/Content/Body/Buttons/Confirm");
+        RunUntilScene(SceneNames.HomeMenu);
+        driver.Quit();
+        driver.Tick();
+
+        Assert.Equal(321, Progress.SaveState!.totalAnsweredQuestions);
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+    }
+
+    [Fact]
+    public void ASaveThatLoads_StartsWithoutANotice()
+    {
+        SaveManager.SaveData(SaveManager.playerData_SaveInfo, ReturningPlayer());
+        StartGame();
+        var noticeSeen = false;
+
+        driver.TickUntil(() =>
+        {
+            noticeSeen |= driver.Find(NoticePath) is not null;
+            return driver.Scenes.ActiveScene.Name == SceneNames.HomeMenu;
+        }, StartTicks);
+
+        Assert.False(noticeSeen);
     }
 }

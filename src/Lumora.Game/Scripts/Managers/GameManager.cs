@@ -66,6 +66,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     private bool startupFinished;
     private bool subscribed;
     private bool savedForPause;
+    private SaveNotice? saveNotice;
 
     static GameManager()
     {
@@ -95,11 +96,17 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
         isLoadingFinished = false;
         var isLoadSuccess = false;
         var loadedGameData = new GameData();
+        saveNotice = null;
         try
         {
-            SaveManager.LoadData<GameData>(SaveManager.playerData_SaveInfo, (isLoaded, data) =>
+            var outcome = SaveManager.LoadRecord<GameData>(SaveManager.playerData_SaveInfo);
+
+            // A record that was unreadable has been set aside and replaced by a default one: the game starts
+            // anew without the "loaded" step, as when the load fails.
+            if (outcome.Status != SaveLoadStatus.Reset)
             {
-                if (!isLoaded || data is null)
+                var data = outcome.Data;
+                if (data is null)
                 {
                     Logger.LogWarning("Failed to load save file. Creating new save file.");
                     data = new GameData();
@@ -114,14 +121,28 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
                 LogProcessor.Log("Save file loaded", this, LogType.Info, FILE_LOADED_TAG);
                 loadedGameData = data;
                 isLoadSuccess = true;
-            });
+            }
+
+            saveNotice = outcome.Status switch
+            {
+                SaveLoadStatus.Reset => SaveNotice.SetAside,
+                SaveLoadStatus.Newer => SaveNotice.NewerVersion,
+                _ => null,
+            };
         }
         catch (Exception exception)
         {
             Logger.LogError("Error during gameData load, creating new gameData:. [" + exception.Message + "]");
             LogProcessor.Log("Error during gameData load", this, LogType.Error, FAILED_TO_LOAD_FILE_TAG);
             isLoadSuccess = false;
-            SaveManager.MoveAsideUnreadable(SaveManager.playerData_SaveInfo);
+            if (SaveManager.MoveAsideUnreadable(SaveManager.playerData_SaveInfo) is not null)
+            {
+                saveNotice = SaveNotice.SetAside;
+            }
+            else if (SaveManager.IsWriteProtected(SaveManager.playerData_SaveInfo))
+            {
+                saveNotice = SaveNotice.NotWrittenThisRun;
+            }
         }
 
         yield return AfterLoad(isLoadSuccess ? loadedGameData : new GameData());
@@ -129,6 +150,17 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     }
 
     public InitializationState GetManagerInitializationStatus() => managerInitializationStatus;
+
+    /// <summary>
+    /// What the player must be told about the save this start-up loaded, if anything; taken once, so the
+    /// start screen tells it once.
+    /// </summary>
+    internal SaveNotice? TakeSaveNotice()
+    {
+        var notice = saveNotice;
+        saveNotice = null;
+        return notice;
+    }
 
     /// <summary>
     /// Writes the play time, the managers' records, the save file and the settings. Refused, with a

@@ -19,7 +19,10 @@ public static class ConfirmationDialogBuilder
     /// <summary>The gap between the message and the buttons under it.</summary>
     private const float MessageGap = 44f;
 
-    public static ConfirmationDialog Build(SceneObject parent, string name = DefaultName, string? title = null, string message = "")
+    /// <param name="acknowledgeOnly">A notice rather than a question: one button, labelled
+    /// <paramref name="confirmLabel"/> (or "OK"), that answers true; the cancel button stays hidden.</param>
+    public static ConfirmationDialog Build(
+        SceneObject parent, string name = DefaultName, string? title = null, string message = "", bool acknowledgeOnly = false, string? confirmLabel = null)
     {
         var dialog = new ConfirmationUI();
         var frame = PopupFrameBuilder.Build(parent, name, dialog, title ?? PopupFrameBuilder.Localized("confirm_title", "Are you sure?"));
@@ -50,9 +53,19 @@ public static class ConfirmationDialogBuilder
         var buttons = ButtonRowBuilder.Build(frame.Body, "Buttons", body.X,
         [
             new ButtonRowBuilder.Entry("Cancel", PopupArt.CancelButton, PopupFrameBuilder.Localized("confirm_no", "No"), PopupArt.OnViolet),
-            new ButtonRowBuilder.Entry("Confirm", PopupArt.ConfirmButton, PopupFrameBuilder.Localized("confirm_yes", "Yes"), PopupArt.OnGold),
+            new ButtonRowBuilder.Entry(
+                "Confirm",
+                PopupArt.ConfirmButton,
+                confirmLabel ?? (acknowledgeOnly ? PopupFrameBuilder.Localized("notice_ok", "OK") : PopupFrameBuilder.Localized("confirm_yes", "Yes")),
+                PopupArt.OnGold),
         ]);
         var cancel = buttons.Buttons[0];
+        if (acknowledgeOnly)
+        {
+            // The row lays out its active buttons only, so the one left is centred.
+            cancel.Owner.SetActive(false);
+        }
+
         var confirm = buttons.Buttons[1];
         cancel.OnClick.AddListener(() => Answer(dialog, false));
         confirm.OnClick.AddListener(() => Answer(dialog, true));

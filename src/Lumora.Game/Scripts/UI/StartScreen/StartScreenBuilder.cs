@@ -93,6 +93,7 @@ public static class StartScreenBuilder
             startScreenSceneryHandler = sceneryHandler,
             music = library.Get<SoundReferenceSO>(SoundReferenceSO.StartScreenMusic),
             startGameSound = library.Get<SoundReferenceSO>(StartGameSoundRecord).AudioClip,
+            NoticeLayer = root,
         });
     }
 

@@ -38,8 +38,12 @@ public sealed class StartScreenHandler : Component
 
     private float time;
     private bool subscribed;
+    private bool noticeOpen;
     private Action? onGameIsInitialized;
     private Action? startGame;
+
+    /// <summary>Where a notice about the save is opened, over the screen; none shows no notice.</summary>
+    internal SceneObject? NoticeLayer { get; init; }
 
     /// <summary>Seconds the screen has been visible, counted up to the minimum stay.</summary>
     public float Time => time;
@@ -142,6 +146,17 @@ public sealed class StartScreenHandler : Component
         while (!CanStartGame)
         {
             yield return null;
+        }
+
+        // A save that did not simply load is explained first; the game starts once the player has read it.
+        if (NoticeLayer is not null && GameManager.Instance?.TakeSaveNotice() is { } notice)
+        {
+            noticeOpen = true;
+            SaveNoticeDialog.Open(NoticeLayer, notice, () => noticeOpen = false);
+            while (noticeOpen)
+            {
+                yield return null;
+            }
         }
 
         PlayStartGameAnimation();
