@@ -1,6 +1,7 @@
 using Lumora.Engine.Assets;
 using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
+using Lumora.Game.Managers;
 using Lumora.Game.Scenes;
 
 namespace Lumora.Game;
@@ -46,6 +47,16 @@ public static class GameSetup
         }
 
         RunServices.Install(host, openingScene);
+    }
+
+    /// <summary>
+    /// Why the run's latest save point failed to write its files, one line per file, or null when it wrote
+    /// them (or none was made); the executable turns a failure of the last one into its exit code.
+    /// </summary>
+    public static string? LastSaveFailure(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.Services.Get<GameManager>()?.LastSaveFailure;
     }
 
     /// <summary>Builds the first scene before tick 1, so it wakes now and starts in the first tick.</summary>

@@ -282,4 +282,30 @@ public sealed class StartupFlowTests : IDisposable
 
         Assert.False(noticeSeen);
     }
+
+    [Fact]
+    public void ASaveFileThatCannotBeWritten_IsReportedInOneLine_TheSettingsAreSavedAnyway_AndTheNextSavePointTriesAgain()
+    {
+        StartGame();
+        RunUntilStartUpDone();
+        Directory.CreateDirectory(SavePath);
+        var settingsPath = SaveManager.GetPath(SettingsManager.settingsSaveInfo);
+
+        GameManager.Instance!.SaveGame();
+
+        var failure = GameSetup.LastSaveFailure(driver.Host);
+        Assert.NotNull(failure);
+        Assert.StartsWith("The file \"tarnwick_Lumora.dat\" could not be saved: ", failure, StringComparison.Ordinal);
+        Assert.DoesNotContain(Environment.NewLine, failure, StringComparison.Ordinal);
+        Assert.DoesNotContain(" at ", failure, StringComparison.Ordinal);
+        Assert.True(File.Exists(settingsPath));
+        Assert.True(driver.LogContains("could not be saved"));
+
+        Directory.Delete(SavePath);
+        driver.Pause();
+        driver.Tick();
+
+        Assert.Null(GameSetup.LastSaveFailure(driver.Host));
+        Assert.True(File.Exists(SavePath));
+    }
 }

@@ -163,8 +163,16 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     }
 
     /// <summary>
+    /// Why the latest save point failed to write a file ("file: reason", one line per file), or null when
+    /// it wrote everything it meant to; each save point tries every file again.
+    /// </summary>
+    public string? LastSaveFailure { get; private set; }
+
+    /// <summary>
     /// Writes the play time, the managers' records, the save file and the settings. Refused, with a
-    /// warning, until the whole start-up has run.
+    /// warning, until the whole start-up has run. The two files are written apart, so one failing does
+    /// not keep the other from being saved; a failure is logged as one error naming the file and the
+    /// system's reason, and kept in <see cref="LastSaveFailure"/>.
     /// </summary>
     public void SaveGame()
     {
@@ -176,8 +184,9 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
 
         GameTimeTracker.Instance?.RecordSessionTrack();
         Progress.PrepareForSave();
-        SaveManager.SaveData(SaveManager.playerData_SaveInfo, Progress.SaveState);
-        SettingsManager.Instance?.SaveSettings();
+        var gameFailure = TryWrite(SaveManager.playerData_SaveInfo, static () => SaveManager.SaveData(SaveManager.playerData_SaveInfo, Progress.SaveState));
+        var settingsFailure = SettingsManager.Instance is { } settings ? TryWrite(SettingsManager.settingsSaveInfo, settings.SaveSettings) : null;
+        LastSaveFailure = gameFailure is null ? settingsFailure : settingsFailure is null ? gameFailure : gameFailure + Environment.NewLine + settingsFailure;
     }
 
     /// <summary>Opens the home scene for a returning player, else the prologue trivia.</summary>
@@ -218,6 +227,22 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
         FirebaseEventsManager.EventEmitter(statusCode is null ? eventName : FirebaseDataFormatter.GenerateCustomEventName(eventName, statusCode));
 
     internal static void RaiseOnLoadData() => OnLoadData?.Invoke();
+
+    // One file of a save point; a failure of the file system is told in one line and the game goes on.
+    private static string? TryWrite(SaveInfo file, Action write)
+    {
+        try
+        {
+            write();
+            return null;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            var failure = "The file \"" + file.FileName + "\" could not be saved: " + exception.Message;
+            Logger.LogError(failure);
+            return failure;
+        }
+    }
 
     protected override void OnEnable()
     {
