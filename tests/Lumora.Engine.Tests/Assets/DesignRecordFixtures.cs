@@ -14,7 +14,9 @@ public sealed class WorldSO : DesignRecord
 {
     [RecordId]
     public int id;
+    [Optional]
     public string? title;
+    [Optional]
     public Dictionary<string, int> costs = [];
 
     public int LoadedCount { get; private set; }
@@ -32,9 +34,13 @@ public sealed class StageInfoSO : DesignRecord
 {
     [RecordId]
     public int id;
+    [Optional]
     public FixtureCategory category;
+    [Optional]
     public RecordRef<WorldSO> world;
+    [Optional]
     public List<RecordRef<StageInfoSO>> unlocks = [];
+    [Optional]
     public List<StageGoalSO> goals = [];
 
     [JsonProperty(Required = Required.Always)]
