@@ -1,5 +1,6 @@
 using Lumora.Engine.Assets;
 using Lumora.Engine.Json;
+using Lumora.Engine.Localization;
 using Newtonsoft.Json;
 
 namespace Lumora.Engine.Tests.Assets;
@@ -72,4 +73,22 @@ public sealed class FragileSO : DesignRecord
             throw new InvalidOperationException("The value must not be negative.");
         }
     }
+}
+
+/// <summary>A record with every kind of member the strict reading treats apart.</summary>
+public sealed class BannerSO : DesignRecord
+{
+    public int width;
+
+    [Optional]
+    public int height = 64;
+
+    [ContentKey]
+    public string? image;
+
+    [Optional]
+    public LocalizedString caption;
+
+    [Optional]
+    public List<StageGoalSO> goals = [];
 }
