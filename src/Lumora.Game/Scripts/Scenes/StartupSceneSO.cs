@@ -13,6 +13,8 @@ namespace Lumora.Game.Scenes;
 /// </summary>
 public sealed class StartupSceneSO : DesignRecord
 {
+    private static readonly Lazy<Type[]> ManagerTypes = new(FindManagerTypes);
+
     /// <summary>Seconds before the first manager starts.</summary>
     [Optional]
     public float startDelaySeconds = 1f;
@@ -87,8 +89,6 @@ public sealed class StartupSceneSO : DesignRecord
 
         return false;
     }
-
-    private static readonly Lazy<Type[]> ManagerTypes = new(FindManagerTypes);
 
     private static List<string> StartupManagerNames()
     {
