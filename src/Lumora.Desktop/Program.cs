@@ -69,6 +69,12 @@ public static class Program
                 Console.Error.WriteLine(exception.Message);
                 return 2;
             }
+            catch (ContentValidationException broken)
+            {
+                // Every fault by file and field is what the author needs; a stack trace only hides it.
+                EngineLog.Error(broken.Message);
+                return 1;
+            }
         }
         else
         {
@@ -96,6 +102,13 @@ public static class Program
                 WindowRunner.CloseWindow();
                 Console.Error.WriteLine(failure.Message);
                 return 2;
+            }
+
+            if (failure is ContentValidationException)
+            {
+                WindowRunner.CloseWindow();
+                EngineLog.Error(failure.Message);
+                return 1;
             }
 
             if (failure is not null)

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Lumora.Engine.Assets;
@@ -29,6 +30,7 @@ public sealed class ContentCatalogue
     private readonly string realRoot;
     private readonly Dictionary<string, string> pathsByKey = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string?> keysByStem = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> linksLeavingRoot = new(StringComparer.Ordinal);
     private readonly string[] sortedKeys;
 
     /// <summary>Indexes every file under <paramref name="rootDirectory"/>.</summary>
@@ -96,6 +98,31 @@ public sealed class ContentCatalogue
         }
 
         return sortedKeys[start..end];
+    }
+
+    /// <summary>
+    /// The symbolic link that <paramref name="key"/> goes through to leave the content root, which is why no
+    /// file has the key: the link's own key and its target as written. False when no such link is on the way.
+    /// </summary>
+    public bool TryFindLinkLeavingRoot(string key, [NotNullWhen(true)] out string? linkKey, [NotNullWhen(true)] out string? target)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        for (int end = key.IndexOf('/'); ; end = key.IndexOf('/', end + 1))
+        {
+            string prefix = end < 0 ? key : key[..end];
+            if (linksLeavingRoot.TryGetValue(prefix, out target))
+            {
+                linkKey = prefix;
+                return true;
+            }
+
+            if (end < 0)
+            {
+                linkKey = null;
+                target = null;
+                return false;
+            }
+        }
     }
 
     /// <summary>Why <paramref name="key"/> is not a well-formed content key; null when it is one.</summary>
@@ -209,6 +236,8 @@ public sealed class ContentCatalogue
                 string real = entry.LinkTarget is null ? Path.Join(realDirectory, entry.Name) : RealPath(entry.FullName);
                 if (!IsInsideRoot(real))
                 {
+                    // Only a link can lead out from a folder inside the root; it is kept to name it when a key needs it.
+                    linksLeavingRoot[key] = entry.LinkTarget ?? real;
                     continue;
                 }
 

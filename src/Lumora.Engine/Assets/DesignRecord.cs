@@ -7,6 +7,14 @@ namespace Lumora.Engine.Assets;
 /// Each record is loaded once per run and shared: every reader gets the same instance, so state a record
 /// keeps at run time is seen by all of them.
 /// </summary>
+/// <remarks>
+/// Records are read strictly (<see cref="Json.JsonProfiles.CreateDesignRecords"/>), the objects inside them
+/// too: a member the class does not have is refused, and every writable member must be present unless it
+/// is marked <see cref="OptionalAttribute"/>; null is a value and stands for "none" where a member allows
+/// it. Mark a member optional only when the game's rules give it a default, and start it at that value.
+/// Members never read from the data are [JsonIgnore]. String members that name content files are marked
+/// <see cref="ContentKeyAttribute"/>, so the set-up refuses a file that is missing.
+/// </remarks>
 public abstract class DesignRecord
 {
     /// <summary>

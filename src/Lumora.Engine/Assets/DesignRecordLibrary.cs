@@ -18,7 +18,7 @@ public sealed class DesignRecordLibrary
     public const string RecordExtension = ".json";
 
     private readonly Dictionary<(Type Type, string Name), DesignRecord> records = [];
-    private readonly Dictionary<(Type Type, string Name), IReadOnlyList<RecordReference>> referencesByRecord = [];
+    private readonly Dictionary<(Type Type, string Name), ReferenceLog> referencesByRecord = [];
 
     public DesignRecordLibrary(ContentCatalogue catalogue)
     {
@@ -97,8 +97,10 @@ public sealed class DesignRecordLibrary
     /// <summary>
     /// Reads every record file under "records/" and checks the set: each file is a record of one of
     /// <paramref name="recordTypes"/>, reads without error (enumeration names, subtype tags, duplicate
-    /// keys, required members), every record reference names an existing record, and no two records of a
-    /// type share a <see cref="RecordIdAttribute"/> value. All faults are gathered before failing.
+    /// keys, unknown and missing members, the record's load step), every record reference names an
+    /// existing record, every <see cref="ContentKeyAttribute"/> member names a file inside the content, and
+    /// no two records of a type share a <see cref="RecordIdAttribute"/> value. All faults are gathered
+    /// before failing.
     /// </summary>
     /// <exception cref="ContentValidationException">Any fault was found.</exception>
     public void LoadAll(IEnumerable<Type> recordTypes)
@@ -174,11 +176,11 @@ public sealed class DesignRecordLibrary
 
         string key = KeyOf(type, name);
         string text = Catalogue.ReadText(key);
-        var log = new RecordReferenceLog();
+        var log = new ReferenceLog();
         DesignRecord? record;
         try
         {
-            record = (DesignRecord?)DesignJson.Deserialize(text, type, log);
+            record = (DesignRecord?)DesignJson.DeserializeRecord(text, type, log);
         }
         catch (JsonException broken)
         {
@@ -202,7 +204,7 @@ public sealed class DesignRecordLibrary
         }
 
         records.Add((type, name), record);
-        referencesByRecord[(type, name)] = log.References;
+        referencesByRecord[(type, name)] = log;
         return record;
     }
 
@@ -225,7 +227,8 @@ public sealed class DesignRecordLibrary
 
     private void CheckReferences(Type type, string name, List<ContentValidationError> errors)
     {
-        foreach (RecordReference reference in referencesByRecord[(type, name)])
+        ReferenceLog log = referencesByRecord[(type, name)];
+        foreach (RecordReference reference in log.Records)
         {
             if (!Catalogue.Exists(KeyOf(reference.RecordType, reference.Name)))
             {
@@ -233,12 +236,41 @@ public sealed class DesignRecordLibrary
                     $"The {reference.RecordType.Name} record \"{reference.Name}\" does not exist."));
             }
         }
+
+        foreach (ContentReference reference in log.ContentKeys)
+        {
+            string? fault = CheckContentFile(reference.Key);
+            if (fault is not null)
+            {
+                errors.Add(new ContentValidationError(KeyOf(type, name), reference.Path, fault));
+            }
+        }
+    }
+
+    /// <summary>Why no content file answers <paramref name="key"/>; null when one does.</summary>
+    private string? CheckContentFile(string key)
+    {
+        try
+        {
+            if (Catalogue.Exists(key))
+            {
+                return null;
+            }
+        }
+        catch (ContentKeyException refused)
+        {
+            return refused.Message;
+        }
+
+        return Catalogue.TryFindLinkLeavingRoot(key, out string? link, out string? target)
+            ? $"The content file \"{key}\" leaves the content folder: \"{link}\" is a link to \"{target}\", outside it."
+            : $"The content file \"{key}\" does not exist.";
     }
 
     private void CheckIds(Type type, List<string> names, List<ContentValidationError> errors)
     {
         const BindingFlags Members = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
-        var contract = JsonProfiles.Design.ContractResolver!.ResolveContract(type) as JsonObjectContract;
+        var contract = JsonProfiles.DesignRecords.ContractResolver!.ResolveContract(type) as JsonObjectContract;
         foreach (MemberInfo member in type.GetMembers(Members))
         {
             if (member is not (FieldInfo or PropertyInfo) || !member.IsDefined(typeof(RecordIdAttribute), true))

@@ -40,7 +40,7 @@ public sealed class RecordRefConverter : JsonConverter
                 throw JsonErrors.At(reader, $"The record name \"{name}\" is refused: {reason}");
             }
 
-            if (serializer.Context.Context is RecordReferenceLog log)
+            if (serializer.Context.Context is ReferenceLog log)
             {
                 log.Add(new RecordReference(reader.Path, recordType, name));
             }

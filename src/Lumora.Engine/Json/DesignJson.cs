@@ -24,23 +24,26 @@ public static class DesignJson
     /// in document order, so duplicate keys anywhere are refused before any member is set. Every
     /// failure is a <see cref="JsonException"/> with the path of the offending value.
     /// </summary>
-    public static T? Deserialize<T>(string text) => (T?)Deserialize(text, typeof(T), null);
+    public static T? Deserialize<T>(string text) => (T?)Deserialize(text, typeof(T));
 
     /// <inheritdoc cref="Deserialize{T}(string)"/>
-    public static object? Deserialize(string text, Type type) => Deserialize(text, type, null);
+    public static object? Deserialize(string text, Type type) => Read(text, type, DefaultSerializer);
 
     /// <summary>
-    /// As <see cref="Deserialize(string, Type)"/>; <paramref name="readContext"/> is handed to converters
-    /// as the serializer's streaming context, for them to note what they read.
+    /// As <see cref="Deserialize(string, Type)"/> with the design-record profile
+    /// (<see cref="JsonProfiles.CreateDesignRecords"/>); <paramref name="readContext"/> is handed to
+    /// converters as the serializer's streaming context, for them to note what they read.
     /// </summary>
-    internal static object? Deserialize(string text, Type type, object? readContext)
+    internal static object? DeserializeRecord(string text, Type type, object readContext) =>
+        Read(text, type, WithContext(JsonProfiles.DesignRecords, readContext));
+
+    private static object? Read(string text, Type type, JsonSerializer serializer)
     {
         ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(type);
         return JsonFailures.AsJsonErrors(() =>
         {
             JToken document = ReadDocument(text);
-            JsonSerializer serializer = readContext is null ? DefaultSerializer : WithContext(readContext);
             using var reader = new JTokenReader(document);
             return serializer.Deserialize(reader, type);
         });
@@ -68,9 +71,9 @@ public static class DesignJson
         return document;
     }
 
-    private static JsonSerializer WithContext(object readContext)
+    private static JsonSerializer WithContext(JsonSerializerSettings settings, object readContext)
     {
-        JsonSerializer serializer = JsonSerializer.Create(JsonProfiles.Design);
+        JsonSerializer serializer = JsonSerializer.Create(settings);
         // The streaming context is the one slot Newtonsoft hands to every converter of a reading; the
         // obsolete mark is about binary formatters, which nothing here uses.
 #pragma warning disable SYSLIB0050

@@ -15,12 +15,16 @@ public static class JsonProfiles
 {
     private static readonly OrderedContractResolver SaveResolver = new();
     private static readonly DesignContractResolver DesignResolver = new();
+    private static readonly DesignContractResolver DesignRecordResolver = new(requireMembers: true);
 
     /// <summary>The save profile with local dates written in the device's zone.</summary>
     public static JsonSerializerSettings Save { get; } = CreateSave(TimeZoneInfo.Local);
 
     /// <summary>The design-data profile with local dates written in the device's zone.</summary>
     public static JsonSerializerSettings Design { get; } = CreateDesign(TimeZoneInfo.Local);
+
+    /// <summary>The design-record profile with local dates written in the device's zone.</summary>
+    public static JsonSerializerSettings DesignRecords { get; } = CreateDesignRecords(TimeZoneInfo.Local);
 
     /// <summary>
     /// Save profile. Writes compact text with fields before properties in declaration order, nulls,
@@ -61,6 +65,19 @@ public static class JsonProfiles
         JsonSerializerSettings settings = CreateSave(localZone);
         settings.ContractResolver = DesignResolver;
         settings.ObjectCreationHandling = ObjectCreationHandling.Replace;
+        return settings;
+    }
+
+    /// <summary>
+    /// Design-record profile: the design-data profile made strict, since records are written by hand and a
+    /// slip must not pass as a default. A member the type does not have is refused, and so is a missing
+    /// member unless it is marked <see cref="Assets.OptionalAttribute"/>.
+    /// </summary>
+    public static JsonSerializerSettings CreateDesignRecords(TimeZoneInfo localZone)
+    {
+        JsonSerializerSettings settings = CreateDesign(localZone);
+        settings.ContractResolver = DesignRecordResolver;
+        settings.MissingMemberHandling = MissingMemberHandling.Error;
         return settings;
     }
 }

@@ -162,6 +162,12 @@ public sealed class TaggedSubtypeConverter : JsonConverter
         }
 
         object instance = contract.DefaultCreator();
+        // The tag chose the type; it is no member of it, so a profile that refuses unknown members must not see it.
+        if (tagToken is not null && contract.Properties.GetClosestMatchProperty(tagMember) is null)
+        {
+            body.Remove(tagMember);
+        }
+
         // The body is read again from its own tokens; starting the reader at the object's path keeps
         // error paths and line numbers pointing into the original document.
         using var bodyReader = new JTokenReader(body, objectPath);

@@ -39,7 +39,32 @@ public sealed class LocalizedStringConverter : JsonConverter<LocalizedString>
         }
 
         JObject body = JObject.Load(reader);
+        if (serializer.MissingMemberHandling == MissingMemberHandling.Error)
+        {
+            CheckMembers(body, reader);
+        }
+
         return new LocalizedString(Text(body, "table", reader), Text(body, "key", reader));
+    }
+
+    // The strict profile of design records: a misspelt "table" or "key" would leave the text empty.
+    private static void CheckMembers(JObject body, JsonReader reader)
+    {
+        foreach (JProperty member in body.Properties())
+        {
+            if (!member.Name.Equals("table", StringComparison.OrdinalIgnoreCase) && !member.Name.Equals("key", StringComparison.OrdinalIgnoreCase))
+            {
+                throw JsonErrors.At(reader, $"A localized text has only \"table\" and \"key\", not \"{member.Name}\".");
+            }
+        }
+
+        foreach (string name in (ReadOnlySpan<string>)["table", "key"])
+        {
+            if (body.GetValue(name, StringComparison.OrdinalIgnoreCase) is null)
+            {
+                throw JsonErrors.At(reader, $"The localized text has no \"{name}\".");
+            }
+        }
     }
 
     private static string? Text(JObject body, string name, JsonReader reader)

@@ -1,5 +1,6 @@
 using Lumora.Engine.Assets;
 using Lumora.Engine.Json;
+using Lumora.Engine.Localization;
 using Newtonsoft.Json;
 
 namespace Lumora.Engine.Tests.Assets;
@@ -14,7 +15,9 @@ public sealed class WorldSO : DesignRecord
 {
     [RecordId]
     public int id;
+    [Optional]
     public string? title;
+    [Optional]
     public Dictionary<string, int> costs = [];
 
     public int LoadedCount { get; private set; }
@@ -32,9 +35,13 @@ public sealed class StageInfoSO : DesignRecord
 {
     [RecordId]
     public int id;
+    [Optional]
     public FixtureCategory category;
+    [Optional]
     public RecordRef<WorldSO> world;
+    [Optional]
     public List<RecordRef<StageInfoSO>> unlocks = [];
+    [Optional]
     public List<StageGoalSO> goals = [];
 
     [JsonProperty(Required = Required.Always)]
@@ -66,4 +73,22 @@ public sealed class FragileSO : DesignRecord
             throw new InvalidOperationException("The value must not be negative.");
         }
     }
+}
+
+/// <summary>A record with every kind of member the strict reading treats apart.</summary>
+public sealed class BannerSO : DesignRecord
+{
+    public int width;
+
+    [Optional]
+    public int height = 64;
+
+    [ContentKey]
+    public string? image;
+
+    [Optional]
+    public LocalizedString caption;
+
+    [Optional]
+    public List<StageGoalSO> goals = [];
 }

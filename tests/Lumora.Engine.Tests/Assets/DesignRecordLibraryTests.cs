@@ -149,7 +149,7 @@ public sealed class DesignRecordLibraryTests : IDisposable
             [
                 ("records/MysterySO/Thing.json", ""),
                 ("records/StageInfoSO/Stage_03.json", "category"),
-                ("records/StageInfoSO/Stage_06.json", ""),
+                ("records/StageInfoSO/Stage_06.json", "turns"),
                 ("records/StageInfoSO/Stage_07.json", "goals[0].type"),
                 ("records/StageInfoSO/Stage_08.json", "turns"),
                 ("records/WorldSO/Old/World_A.json", ""),

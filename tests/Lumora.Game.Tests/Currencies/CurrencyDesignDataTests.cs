@@ -2,6 +2,7 @@ using Assets.Scripts.Enums.General;
 using Lumora.Engine.Assets;
 using Lumora.Game.Currencies;
 using Lumora.Game.UI.Menu.HomeScene.WorldMap.StageInfo;
+using Newtonsoft.Json.Linq;
 
 namespace Lumora.Game.Tests.Currencies;
 
@@ -9,13 +10,22 @@ namespace Lumora.Game.Tests.Currencies;
 public sealed class CurrencyDesignDataTests : IDisposable
 {
     private const string ValidHearts =
-        "{ \"property\": \"ZPower\", \"maxValue\": 20, \"isEarnedOverTime\": true, \"intervalTime\": 1500, \"amountToEarnPeriodically\": 1 }";
+        "{ \"startingValueEqualsMax\": true, \"property\": \"ZPower\", \"maxValue\": 20, \"isEarnedOverTime\": true, \"intervalTime\": 1500, \"amountToEarnPeriodically\": 1, \"startingValue\": 0 }";
 
     private readonly string folder = Directory.CreateTempSubdirectory("lumora-currency-content-").FullName;
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static DesignRecordLibrary Shipped() => new(new ContentCatalogue(GameContent.Root));
+
+    /// <summary>A whole currency record that does not regenerate, with <paramref name="change"/> replacing the member it names.</summary>
+    private static string Currency(string property, string change)
+    {
+        var json = "{ \"startingValueEqualsMax\": false, \"property\": \"" + property + "\", \"maxValue\": 100, \"isEarnedOverTime\": false, "
+                   + "\"intervalTime\": 60, \"amountToEarnPeriodically\": 0, \"startingValue\": 0 }";
+        var member = change[..change.IndexOf(':', StringComparison.Ordinal)];
+        return System.Text.RegularExpressions.Regex.Replace(json, member + ": -?\\d+", change);
+    }
 
     private DesignRecordLibrary With(string type, string name, string json)
     {
@@ -101,7 +111,7 @@ public sealed class CurrencyDesignDataTests : IDisposable
     [Fact]
     public void ACurrencyThatIsNotEarnedOverTime_NeedsNoInterval()
     {
-        var gold = With("CurrencySO", "Gold", "{ \"property\": \"Gold\", \"maxValue\": 100, \"intervalTime\": 0 }").Get<CurrencySO>("Gold");
+        var gold = With("CurrencySO", "Gold", Currency("Gold", "\"intervalTime\": 0")).Get<CurrencySO>("Gold");
 
         Assert.Equal(0, gold.IntervalTime);
     }
@@ -110,7 +120,7 @@ public sealed class CurrencyDesignDataTests : IDisposable
     public void ARecordForAPropertyThatIsNoCurrency_IsRefused()
     {
         var broken = Assert.Throws<ContentValidationException>(() =>
-            With("CurrencySO", "Sheep", "{ \"property\": \"Sheep\", \"maxValue\": 100 }").Get<CurrencySO>("Sheep"));
+            With("CurrencySO", "Sheep", Currency("Sheep", "\"intervalTime\": 0")).Get<CurrencySO>("Sheep"));
 
         Assert.Contains("property: Sheep is not a currency", broken.Errors[0].Message, StringComparison.Ordinal);
     }
@@ -123,8 +133,17 @@ public sealed class CurrencyDesignDataTests : IDisposable
     [InlineData("[]", "levelDataList")]
     public void ABrokenLevelTable_IsRefused_NamingTheRow(string rows, string field)
     {
+        // Each row states what it breaks; the members it leaves out get harmless values.
+        var table = JArray.Parse(rows);
+        foreach (var row in table.Children<JObject>())
+        {
+            row["xpRequired"] ??= 0;
+            row["maxSleepingEnergy"] ??= 20;
+            row["goldReward"] ??= 0;
+        }
+
         var broken = Assert.Throws<ContentValidationException>(() =>
-            With("PlayerLevelXPDatabaseSO", "Levels", "{ \"levelDataList\": " + rows + " }").Get<PlayerLevelXPDatabaseSO>("Levels"));
+            With("PlayerLevelXPDatabaseSO", "Levels", "{ \"levelDataList\": " + table.ToString() + " }").Get<PlayerLevelXPDatabaseSO>("Levels"));
 
         Assert.Equal("records/PlayerLevelXPDatabaseSO/Levels.json", broken.Errors[0].Key);
         Assert.Contains(field + ":", broken.Errors[0].Message, StringComparison.Ordinal);
@@ -135,7 +154,7 @@ public sealed class CurrencyDesignDataTests : IDisposable
     [InlineData("\"ZPower\", \"costValue\": -5", "gameModes[0].costValue")]
     public void ABrokenCostRow_IsRefused(string rest, string field)
     {
-        var json = "{ \"gameModes\": [{ \"gameMode\": \"StoryMode\", \"property\": " + rest + " }] }";
+        var json = "{ \"gameModes\": [{ \"gameMode\": \"StoryMode\", \"name\": { \"table\": \"UI\", \"key\": \"story\" }, \"property\": " + rest + " }] }";
 
         var broken = Assert.Throws<ContentValidationException>(() =>
             With("GameModeCostDatabaseSO", "Costs", json).Get<GameModeCostDatabaseSO>("Costs"));

@@ -1,3 +1,4 @@
+using Lumora.Engine.Assets;
 using Lumora.Engine.Graphics;
 using Lumora.Engine.Json;
 using Lumora.Engine.Localization;
@@ -11,19 +12,20 @@ public sealed partial class CategoryDatabaseSO
     /// <summary>The look of one quiz category. Sprites are content keys.</summary>
     public struct CategoryData : IAssetTableRow<QuizCategory>
     {
-        [JsonRequired]
         public QuizCategory category;
 
         public LocalizedString name;
 
+        [ContentKey]
         public string? icon;
 
-        [JsonRequired]
         [JsonConverter(typeof(HexColorConverter))]
         public Color color;
 
+        [ContentKey]
         public string? categoryContainer;
 
+        [ContentKey]
         public string? reShuffleIcon;
 
         [JsonIgnore]

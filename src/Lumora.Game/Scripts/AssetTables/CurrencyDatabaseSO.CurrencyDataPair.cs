@@ -1,5 +1,6 @@
 using System.Globalization;
 using Assets.Scripts.Enums.General;
+using Lumora.Engine.Assets;
 using Lumora.Engine.Graphics;
 using Lumora.Engine.Json;
 using Lumora.Engine.Localization;
@@ -14,12 +15,11 @@ public sealed partial class CurrencyDatabaseSO
     {
         internal const string InvalidNameTypeMessage = "The name type \"{0}\" is invalid!";
 
-        [JsonRequired]
         public GameDataProperties property;
 
+        [ContentKey]
         public string? currencyIcon;
 
-        [JsonRequired]
         [JsonConverter(typeof(HexColorConverter))]
         public Color currencyColor;
 

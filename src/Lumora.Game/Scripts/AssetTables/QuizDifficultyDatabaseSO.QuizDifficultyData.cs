@@ -9,7 +9,6 @@ public sealed partial class QuizDifficultyDatabaseSO
     /// <summary>The name of one difficulty level.</summary>
     public struct QuizDifficultyData : IAssetTableRow<QuizDifficulty.Level>
     {
-        [JsonRequired]
         public QuizDifficulty.Level difficulty;
 
         public LocalizedString name;

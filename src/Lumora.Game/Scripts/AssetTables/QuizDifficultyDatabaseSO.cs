@@ -12,6 +12,8 @@ public sealed partial class QuizDifficultyDatabaseSO : DesignRecord
 
     internal const string MissingRowMessage = "There's no quiz difficulty data for the difficulty level \"{0}\" in the list!";
 
+    /// <summary>Starts empty: a table without rows is merely empty.</summary>
+    [Optional]
     public QuizDifficultyData[] quizDifficultyDatas = [];
 
     /// <summary>The level's name in the language current now, from the first row of <paramref name="level"/>.</summary>

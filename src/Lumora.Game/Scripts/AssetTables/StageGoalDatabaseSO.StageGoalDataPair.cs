@@ -1,3 +1,4 @@
+using Lumora.Engine.Assets;
 using Lumora.Engine.Localization;
 using Lumora.Game.Stage;
 using Newtonsoft.Json;
@@ -12,9 +13,9 @@ public sealed partial class StageGoalDatabaseSO
     /// </summary>
     public struct StageGoalDataPair : IAssetTableRow<StageGoal.StageGoalRequisite>
     {
-        [JsonRequired]
         public StageGoal.StageGoalRequisite requisite;
 
+        [ContentKey]
         public string? goalIcon;
 
         public LocalizedString goalDescriptionSingular;

@@ -99,9 +99,11 @@ public sealed class AudioMixerGroupData
 {
     public string name = string.Empty;
 
-    /// <summary>The group it feeds into; empty for the master group.</summary>
+    /// <summary>The group it feeds into; empty (or left out) for the master group.</summary>
+    [Optional]
     public string parent = string.Empty;
 
-    /// <summary>The name its level is set by; empty when the settings never set it.</summary>
+    /// <summary>The name its level is set by; empty (or left out) when the settings never set it.</summary>
+    [Optional]
     public string volumeParameter = string.Empty;
 }

@@ -23,6 +23,7 @@ public sealed class SoundReferenceSO : DesignRecord
     public const string LevelUpSound = "LevelUp";
 
     /// <summary>The clip's content key.</summary>
+    [ContentKey]
     public string audioClip = string.Empty;
 
     public string AudioClip => audioClip;

@@ -174,6 +174,9 @@ public sealed class LevelData
     public int xpRequired;
     public int maxSleepingEnergy;
     public int goldReward;
+
+    /// <summary>Starts empty: a level caps no other currency unless a row says so.</summary>
+    [Optional]
     public List<MaxPropertyValue> maxPropertyValuesList = [];
 }
 
