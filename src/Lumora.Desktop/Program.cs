@@ -1,11 +1,11 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Lumora.Desktop.Raylib;
 using Lumora.Engine.Assets;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Net;
 using Lumora.Engine.Platform;
+using Lumora.Engine.Storage;
 using Lumora.Game;
 using Lumora.Game.Scenes;
 
@@ -16,7 +16,33 @@ public static class Program
     /// <summary>Set to 1 (or true) to send the game to the background when the window loses the focus, not only when minimised.</summary>
     public const string PauseOnFocusLossVariable = "LUMORA_PAUSE_ON_FOCUS_LOSS";
 
+    /// <summary>Exit code of a run that could not start: a malformed command line, an unknown scene, an unusable data folder.</summary>
+    public const int CannotStartExitCode = 2;
+
+    /// <summary>Exit code of a run ended by an error.</summary>
+    public const int FailedExitCode = 1;
+
     public static int Main(string[] args)
+    {
+        QuitSignals? signals = null;
+        try
+        {
+            signals = QuitSignals.Listen();
+            return Run(args, signals);
+        }
+        catch (Exception exception)
+        {
+            // Only what escaped before the log existed, or the log's own reporting, comes this far.
+            Console.Error.WriteLine("Unhandled: " + exception);
+            return FailedExitCode;
+        }
+        finally
+        {
+            signals?.Dispose();
+        }
+    }
+
+    private static int Run(string[] args, QuitSignals signals)
     {
         var started = Stopwatch.GetTimestamp();
         CommandLine options;
@@ -28,13 +54,26 @@ public static class Program
         {
             Console.Error.WriteLine(exception.Message);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return CannotStartExitCode;
         }
 
+        // A run that could never save is refused before anything starts, in both backends alike.
         var dataDirectory = options.ResolveDataDirectory(Environment.GetEnvironmentVariable);
-        Directory.CreateDirectory(dataDirectory);
+        if (!new PrivateDataFolder(dataDirectory).TryMakeUsable(out var unusable))
+        {
+            Console.Error.WriteLine("cannot use the data folder " + dataDirectory + ": " + unusable);
+            return CannotStartExitCode;
+        }
+
+        if (signals.Received)
+        {
+            return 0;
+        }
+
         var logDirectory = options.ResolveLogDirectory(Environment.GetEnvironmentVariable);
-        using var logFile = new CappedLogFile(Path.Combine(logDirectory, "lumora.log"));
+
+        // The log is never worth the run: a log file that cannot be written is reported once on standard error and skipped.
+        using var logFile = new CappedLogFile(Path.Combine(logDirectory, "lumora.log"), warning: Console.Error.WriteLine);
         // Every line to the log file; errors also to standard error, where a terminal or a crash report sees them.
         LogSinks.Install(logFile.Write, Console.Error.WriteLine);
 
@@ -64,7 +103,12 @@ public static class Program
             catch (UnknownSceneException exception)
             {
                 Console.Error.WriteLine(exception.Message);
-                return 2;
+                return CannotStartExitCode;
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Exception(exception, "Start-up");
+                return FailedExitCode;
             }
         }
         else
@@ -92,38 +136,42 @@ public static class Program
             {
                 WindowRunner.CloseWindow();
                 Console.Error.WriteLine(failure.Message);
-                return 2;
+                return CannotStartExitCode;
             }
 
             if (failure is not null)
             {
                 EngineLog.Exception(failure, "Start-up");
                 WindowRunner.CloseWindow();
-                return 1;
+                return FailedExitCode;
             }
 
             host = loaded!;
+        }
+
+        // A quit asked for while the content loaded ends the run before its first tick; the game saves
+        // nothing before its own start-up has run, so there is nothing to keep.
+        if (signals.Received)
+        {
+            EngineLog.Info("A quit signal came during the start-up; the game ends before its first tick.");
+            host.Shutdown();
+            if (!options.Headless)
+            {
+                WindowRunner.CloseWindow();
+            }
+
+            return 0;
         }
 
         using var http = new HttpClientTransport(host);
         host.Services.Set<IHttpTransport>(http);
         host.Services.Set<IUrlOpener>(new XdgUrlOpener());
 
-        // Signals arrive on a thread of their own: they only flag the quit, the game's thread delivers it.
         var lifecycle = new WindowLifecycle(host)
         {
             PauseOnFocusLoss = IsSwitchedOn(Environment.GetEnvironmentVariable(PauseOnFocusLossVariable)),
         };
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
-        {
-            context.Cancel = true;
-            lifecycle.SignalQuit();
-        });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            lifecycle.SignalQuit();
-        });
+        signals.Forward(lifecycle);
 
         try
         {
@@ -156,7 +204,7 @@ public static class Program
         catch (Exception exception)
         {
             EngineLog.Exception(exception, "Unhandled");
-            return 1;
+            return FailedExitCode;
         }
     }
 
