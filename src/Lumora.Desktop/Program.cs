@@ -1,11 +1,11 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 using Lumora.Desktop.Raylib;
 using Lumora.Engine.Assets;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Net;
 using Lumora.Engine.Platform;
+using Lumora.Engine.Storage;
 using Lumora.Game;
 using Lumora.Game.Scenes;
 
@@ -16,7 +16,36 @@ public static class Program
     /// <summary>Set to 1 (or true) to send the game to the background when the window loses the focus, not only when minimised.</summary>
     public const string PauseOnFocusLossVariable = "LUMORA_PAUSE_ON_FOCUS_LOSS";
 
+    /// <summary>Exit code of a run that could not start: a malformed command line, an unknown scene, an unusable data folder.</summary>
+    public const int CannotStartExitCode = 2;
+
+    /// <summary>Exit code of a run ended by an error.</summary>
+    public const int FailedExitCode = 1;
+
+    /// <summary>Exit code of a run whose last save point could not write its files.</summary>
+    public const int SaveFailedExitCode = 3;
+
     public static int Main(string[] args)
+    {
+        QuitSignals? signals = null;
+        try
+        {
+            signals = QuitSignals.Listen();
+            return Run(args, signals);
+        }
+        catch (Exception exception)
+        {
+            // Only what escaped before the log existed, or the log's own reporting, comes this far.
+            Console.Error.WriteLine("Unhandled: " + exception);
+            return FailedExitCode;
+        }
+        finally
+        {
+            signals?.Dispose();
+        }
+    }
+
+    private static int Run(string[] args, QuitSignals signals)
     {
         // The start-up time in the run statistics is real time, measured from here.
 #pragma warning disable RS0030
@@ -31,14 +60,27 @@ public static class Program
         {
             Console.Error.WriteLine(exception.Message);
             Console.Error.WriteLine(CommandLine.Usage);
-            return 2;
+            return CannotStartExitCode;
         }
 
+        // A run that could never save is refused before anything starts, in both backends alike.
         var dataDirectory = options.ResolveDataDirectory(Environment.GetEnvironmentVariable);
-        Directory.CreateDirectory(dataDirectory);
+        if (!new PrivateDataFolder(dataDirectory).TryMakeUsable(out var unusable))
+        {
+            Console.Error.WriteLine("cannot use the data folder " + dataDirectory + ": " + unusable);
+            return CannotStartExitCode;
+        }
+
+        if (signals.Received)
+        {
+            return 0;
+        }
+
         var logDirectory = options.ResolveLogDirectory(Environment.GetEnvironmentVariable);
-        using var logFile = new CappedLogFile(Path.Combine(logDirectory, "lumora.log"));
-        // Every line to the log file; errors also to standard error, where a terminal or a crash report sees them.
+
+        // The log is never worth the run: a log file that cannot be written is reported once on standard error and skipped.
+        using var logFile = new CappedLogFile(Path.Combine(logDirectory, "lumora.log"), warning: Console.Error.WriteLine);
+        // Every line to the log file; warnings and errors also to standard error, where a terminal or a crash report sees them.
         LogSinks.Install(logFile.Write, Console.Error.WriteLine);
 
         var clock = new SystemWallClock();
@@ -67,13 +109,18 @@ public static class Program
             catch (UnknownSceneException exception)
             {
                 Console.Error.WriteLine(exception.Message);
-                return 2;
+                return CannotStartExitCode;
             }
             catch (ContentValidationException broken)
             {
                 // Every fault by file and field is what the author needs; a stack trace only hides it.
                 EngineLog.Error(broken.Message);
-                return 1;
+                return FailedExitCode;
+            }
+            catch (Exception exception)
+            {
+                EngineLog.Exception(exception, "Start-up");
+                return FailedExitCode;
             }
         }
         else
@@ -101,45 +148,49 @@ public static class Program
             {
                 WindowRunner.CloseWindow();
                 Console.Error.WriteLine(failure.Message);
-                return 2;
+                return CannotStartExitCode;
             }
 
             if (failure is ContentValidationException)
             {
                 WindowRunner.CloseWindow();
                 EngineLog.Error(failure.Message);
-                return 1;
+                return FailedExitCode;
             }
 
             if (failure is not null)
             {
                 EngineLog.Exception(failure, "Start-up");
                 WindowRunner.CloseWindow();
-                return 1;
+                return FailedExitCode;
             }
 
             host = loaded!;
+        }
+
+        // A quit asked for while the content loaded ends the run before its first tick; the game saves
+        // nothing before its own start-up has run, so there is nothing to keep.
+        if (signals.Received)
+        {
+            EngineLog.Info("A quit signal came during the start-up; the game ends before its first tick.");
+            host.Shutdown();
+            if (!options.Headless)
+            {
+                WindowRunner.CloseWindow();
+            }
+
+            return 0;
         }
 
         using var http = new HttpClientTransport(host);
         host.Services.Set<IHttpTransport>(http);
         host.Services.Set<IUrlOpener>(new XdgUrlOpener());
 
-        // Signals arrive on a thread of their own: they only flag the quit, the game's thread delivers it.
         var lifecycle = new WindowLifecycle(host)
         {
             PauseOnFocusLoss = IsSwitchedOn(Environment.GetEnvironmentVariable(PauseOnFocusLossVariable)),
         };
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, context =>
-        {
-            context.Cancel = true;
-            lifecycle.SignalQuit();
-        });
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            lifecycle.SignalQuit();
-        });
+        signals.Forward(lifecycle);
 
         try
         {
@@ -167,12 +218,19 @@ public static class Program
                 Console.Out.Write(statistics.Format());
             }
 
+            // The player's progress of this run may be lost: the run does not end as a success.
+            if (GameSetup.LastSaveFailure(host) is { } saveFailure)
+            {
+                Console.Error.WriteLine(saveFailure);
+                return SaveFailedExitCode;
+            }
+
             return 0;
         }
         catch (Exception exception)
         {
             EngineLog.Exception(exception, "Unhandled");
-            return 1;
+            return FailedExitCode;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 
 namespace Lumora.Engine.Storage;
@@ -13,6 +14,9 @@ namespace Lumora.Engine.Storage;
 /// </remarks>
 public sealed class PrivateDataFolder
 {
+    // Opened and removed again to learn whether the folder can be written.
+    private const string WriteProbeName = ".write-check" + AtomicFile.TemporarySuffix;
+
     // File systems allow 255; the temporary name beside the file adds five characters.
     private const int MaxFileNameLength = 250;
 
@@ -154,6 +158,67 @@ public sealed class PrivateDataFolder
             Directory.CreateDirectory(RootPath, OwnerOnlyDirectory);
         }
     }
+
+    /// <summary>
+    /// Makes the folder when it does not exist yet and proves a file can be written in it, so a run that
+    /// could never save is refused before it starts rather than failing at its first save.
+    /// </summary>
+    /// <param name="reason">Why the folder cannot be used, in one line; null when it can.</param>
+    public bool TryMakeUsable([NotNullWhen(false)] out string? reason)
+    {
+        if (File.Exists(RootPath))
+        {
+            reason = "it is a file, not a folder.";
+            return false;
+        }
+
+        try
+        {
+            EnsureCreated();
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            reason = WhyNotCreated(exception);
+            return false;
+        }
+
+        try
+        {
+            // A probe left by a killed run is simply opened again.
+            using (new FileStream(Path.Join(RootPath, WriteProbeName), FileMode.OpenOrCreate, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            reason = "no file can be written in it (" + OneLine(exception) + ").";
+            return false;
+        }
+
+        reason = null;
+        return true;
+    }
+
+    private string WhyNotCreated(Exception exception)
+    {
+        // The nearest part of the path that exists tells a file in the way from a folder that refuses.
+        for (var parent = Path.GetDirectoryName(RootPath); parent is not null; parent = Path.GetDirectoryName(parent))
+        {
+            if (File.Exists(parent))
+            {
+                return parent + " is a file, not a folder.";
+            }
+
+            if (Directory.Exists(parent))
+            {
+                return "it cannot be made in " + parent + " (" + OneLine(exception) + ").";
+            }
+        }
+
+        return OneLine(exception);
+    }
+
+    private static string OneLine(Exception exception) => exception.Message.ReplaceLineEndings(" ").TrimEnd('.', ' ');
 
     // The temporary file is hidden (a leading dot), out of the way of the folder's own files.
     private void Write(string fileName, ReadOnlySpan<byte> data, UnixFileMode? unixMode)

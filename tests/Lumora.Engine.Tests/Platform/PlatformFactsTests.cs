@@ -51,7 +51,7 @@ public sealed class PlatformFactsTests : IDisposable
     }
 
     [Fact]
-    public void ErrorsReachTheErrorLogAsWellAsTheConsole()
+    public void WarningsAndErrorsReachTheErrorLogAsPlainText_AsWellAsTheConsole()
     {
         var console = new List<string>();
         var errors = new List<string>();
@@ -59,10 +59,11 @@ public sealed class PlatformFactsTests : IDisposable
 
         EngineLog.Info("loaded");
         EngineLog.Warning("slow");
-        EngineLog.Error("broken");
+        EngineLog.Error("<color=#ff0000>[SaveManager.SaveData]</color> <color=#FFFFFF>broken: 3 < 4 -</color> <b>now</b>");
 
-        Assert.Equal(new[] { "Info loaded", "Warning slow", "Error broken" }, console);
-        Assert.Equal(new[] { "broken" }, errors);
+        Assert.Equal(3, console.Count);
+        Assert.Equal("Error <color=#ff0000>[SaveManager.SaveData]</color> <color=#FFFFFF>broken: 3 < 4 -</color> <b>now</b>", console[2]);
+        Assert.Equal(new[] { "slow", "[SaveManager.SaveData] broken: 3 < 4 - now" }, errors);
     }
 
     [Fact]

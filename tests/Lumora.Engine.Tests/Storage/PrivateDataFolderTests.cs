@@ -145,4 +145,35 @@ public sealed class PrivateDataFolderTests : IDisposable
         Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute, File.GetUnixFileMode(folder.RootPath));
         Assert.Equal(PrivateDataFolder.OwnerOnlyFile, File.GetUnixFileMode(folder.Combine("token.dat")));
     }
+
+    [Fact]
+    public void A_usable_folder_is_made_and_left_empty()
+    {
+        PrivateDataFolder folder = Folder();
+
+        Assert.True(folder.TryMakeUsable(out string? reason));
+        Assert.Null(reason);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(folder.RootPath));
+        Assert.True(folder.TryMakeUsable(out _));
+    }
+
+    // "/proc" stands for a folder that nobody may write in, the owner of the process included.
+    [Theory]
+    [InlineData("data", "data", "it is a file, not a folder.")]
+    [InlineData("data", "data/tarnwick/Lumora", "{0}/data is a file, not a folder.")]
+    [InlineData(null, "/proc", "no file can be written in it (")]
+    [InlineData(null, "/proc/lumora", "it cannot be made in /proc (")]
+    public void An_unusable_folder_is_refused_with_the_reason(string? fileInTheWay, string folderPath, string reasonStart)
+    {
+        if (fileInTheWay is not null)
+        {
+            temporary.Write(fileInTheWay, "in the way");
+        }
+
+        var folder = new PrivateDataFolder(folderPath.StartsWith('/') ? folderPath : temporary.Combine(folderPath));
+
+        Assert.False(folder.TryMakeUsable(out string? reason));
+        Assert.StartsWith(string.Format(reasonStart, temporary.Path), reason);
+        Assert.DoesNotContain('\n', reason);
+    }
 }

@@ -1,0 +1,149 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The built executable run headless on a temporary data folder: only the real process shows its exit
+/// code, what reached standard error and the files it left.
+/// </summary>
+public sealed class HeadlessRunTests : IDisposable
+{
+    private const string SaveFileName = "tarnwick_Lumora.dat";
+    private const int SIGTERM = 15;
+    private static readonly TimeSpan RunTimeout = TimeSpan.FromSeconds(60);
+
+    private readonly string root = Directory.CreateTempSubdirectory("lumora-run-").FullName;
+
+    public void Dispose() => Directory.Delete(root, recursive: true);
+
+    [Fact]
+    public void A_log_file_that_cannot_be_written_costs_the_log_and_nothing_else()
+    {
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(Path.Combine(data, "logs", "lumora.log"));
+
+        var run = Run("--headless", "--frames", "300", "--data-dir", data);
+
+        Assert.Equal(0, run.ExitCode);
+        Assert.True(File.Exists(Path.Combine(data, SaveFileName)), "The quit saved nothing. " + run.Error);
+        // The game's own warnings of a first start reach standard error too; the log's failure is told once.
+        Assert.Single(run.ErrorLines, line => line.StartsWith("cannot write the log file " + Path.Combine(data, "logs", "lumora.log") + ": ", StringComparison.Ordinal));
+        Assert.DoesNotContain(run.ErrorLines, line => line.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    // "/proc" stands for a folder that nobody may write in, the owner of the process included.
+    [Theory]
+    [InlineData("file", "file")]
+    [InlineData("file", "file/tarnwick")]
+    [InlineData(null, "/proc")]
+    [InlineData(null, "/proc/lumora")]
+    public void An_unusable_data_folder_is_one_line_and_exit_code_2(string? fileInTheWay, string dataFolder)
+    {
+        if (fileInTheWay is not null)
+        {
+            File.WriteAllText(Path.Combine(root, fileInTheWay), "in the way");
+        }
+
+        var data = Path.IsPathRooted(dataFolder) ? dataFolder : Path.Combine(root, dataFolder);
+
+        var run = Run("--headless", "--frames", "30", "--data-dir", data);
+
+        Assert.Equal(2, run.ExitCode);
+        var message = Assert.Single(run.ErrorLines);
+        Assert.StartsWith("cannot use the data folder " + data + ": ", message);
+    }
+
+    [Fact]
+    public async Task A_termination_signal_during_the_start_up_ends_the_run_cleanly_without_a_save()
+    {
+        // The data folder is the first thing the run makes, so once it is there the start-up is under way.
+        var data = Path.Combine(root, "data");
+        using var process = Start("--headless", "--frames", "100000", "--data-dir", data);
+        var error = process.StandardError.ReadToEndAsync();
+        var waited = Stopwatch.StartNew();
+        while (!Directory.Exists(data) && !process.HasExited && waited.Elapsed < RunTimeout)
+        {
+            await Task.Delay(1);
+        }
+
+        Assert.True(Directory.Exists(data), "The run never made its data folder. " + (process.HasExited ? await error : ""));
+        Assert.Equal(0, kill(process.Id, SIGTERM));
+        var exited = WaitForExit(process);
+
+        Assert.True(exited, "The run went on after the signal.");
+        Assert.Equal(0, process.ExitCode);
+        Assert.False(File.Exists(Path.Combine(data, SaveFileName)), "The start-up saved.");
+
+        // At most the game's own word that it saves nothing during its start-up: no failure, no trace.
+        var lines = (await error).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.All(lines, line => Assert.Contains("The game is still starting up; nothing is saved yet.", line, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_last_save_that_cannot_be_written_ends_the_run_with_exit_code_3_and_says_why()
+    {
+        // The save's place is taken by a folder: the start-up begins a new game, the quit save fails.
+        var data = Path.Combine(root, "data");
+        Directory.CreateDirectory(Path.Combine(data, SaveFileName));
+
+        var run = Run("--headless", "--frames", "900", "--data-dir", data);
+
+        Assert.Equal(3, run.ExitCode);
+        Assert.StartsWith("The file \"" + SaveFileName + "\" could not be saved: ", run.ErrorLines[^1], StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(data, "tarnwick_Lumora_Settings.dat")), "The settings were not saved either. " + run.Error);
+    }
+
+    private static (int ExitCode, string Error, string[] ErrorLines) Run(params string[] arguments)
+    {
+        using var process = Start(arguments);
+        var error = process.StandardError.ReadToEndAsync();
+        process.StandardOutput.ReadToEnd();
+        Assert.True(WaitForExit(process), "The run did not end in time.");
+        var text = error.Result;
+        return (process.ExitCode, text, text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+    }
+
+    // The game's own build sits beside these tests, content folder and all.
+    private static Process Start(params string[] arguments)
+    {
+        var start = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardError = true,
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumora.dll"));
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        return Process.Start(start)!;
+    }
+
+    private static string DotnetHost()
+    {
+        var current = Environment.ProcessPath;
+        if (current is not null && Path.GetFileNameWithoutExtension(current) == "dotnet")
+        {
+            return current;
+        }
+
+        return Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
+    }
+
+    private static bool WaitForExit(Process process)
+    {
+        if (process.WaitForExit(RunTimeout))
+        {
+            return true;
+        }
+
+        process.Kill(entireProcessTree: true);
+        return false;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
+}
