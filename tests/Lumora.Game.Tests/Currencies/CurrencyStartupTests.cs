@@ -1,5 +1,6 @@
 using Assets.Scripts.Enums.General;
 using Assets.Scripts.Manager.Database;
+using Lumora.Engine.Core;
 using Lumora.Engine.Testing;
 using Lumora.Game.Currencies;
 using Lumora.Game.Managers;
@@ -90,5 +91,47 @@ public sealed class CurrencyStartupTests
         Assert.True(DatabaseManager.Instance!.TryGetGameDataValue(GameDataProperties.ZPower, out var zPower));
         Assert.Equal(expected, zPower);
         Assert.Equal([expected], announced);
+    }
+
+    [Fact]
+    public void ThePauseSave_RecordsItsTime_EvenWhenTheCurrencyManagerHearsOfThePauseBeforeTheGameManager()
+    {
+        // The run services make the game manager first; here the currencies come first, so their pause
+        // handler runs first and stops the adjusted clock the save reads.
+        using var driver = TestHosts.OnGameContent();
+        var library = driver.DesignLibrary();
+        var settings = library.Get<StartupSceneSO>(LoginSceneBuilder.StartupRecordName);
+        driver.LoadScene("Reversed", scene =>
+        {
+            var managers = scene.Add(new SceneObject("Managers"));
+            var database = managers.AddComponent(new DatabaseManager());
+            var currencies = managers.AddComponent(new CurrencyManager
+            {
+                playerLevelXPDatabase = library.Resolve(settings.playerLevelXPDatabase),
+                currenciesData = CurrenciesDataSO.Load(library),
+                gameModeCostDatabase = library.Get<GameModeCostDatabaseSO>(GameModeCostDatabaseSO.RecordName),
+            });
+            scene.Add(new SceneObject("ServerTimeManager")).AddComponent(new ServerTimeManager());
+            var game = scene.Add(new SceneObject("GameManager")).AddComponent(new GameManager
+            {
+                prologueTriviaInfo = library.Resolve(settings.prologueTriviaInfo),
+                playerLevelXPDatabase = library.Resolve(settings.playerLevelXPDatabase),
+                defaultPlayerStats = library.Resolve(settings.defaultPlayerStats),
+            });
+            var startup = scene.Add(new SceneObject("StartupManager")).AddComponent(new StartupManager { startDelaySeconds = 0f });
+            startup._managers.AddRange([game, database, currencies]);
+        });
+        driver.TickUntil(() => GameManager.Instance!.CanSave, StartTicks);
+        ServerTimeFetcher.FetchDateTimeFromServer();
+        driver.Tick();
+        driver.Clock.IsFrozen = true;
+        var pausedAt = ServerTimeFetcher.AdjustedDateTimeNow();
+
+        driver.Pause();
+        driver.Tick();
+
+        var saved = SaveManager.LoadData<GameData>(SaveManager.playerData_SaveInfo)!;
+        Assert.Equal(pausedAt, saved.lastSaveDate);
+        Assert.False(ServerTimeFetcher.IsInitialized());
     }
 }
