@@ -23,14 +23,16 @@ using Lumora.Game.Stage;
 using Lumora.Game.Trivia;
 using Lumora.Game.Tutorial;
 using Lumora.Game.UI.Manager;
+using Lumora.Game.UI.Utils;
 using Lumora.Game.Utils;
 
 namespace Lumora.Game;
 
 /// <summary>
 /// The run-wide services, made once when the game is set up and kept for the whole run: the game manager,
-/// the scene loader, the loading overlay, the adjusted clock, login, the display tables, settings, audio,
-/// the start-up health monitor and the managers with saved state. Each is a root of the host's persistent
+/// the console logger, the scene loader and the pool clearing on its loads, the loading overlay, the
+/// adjusted clock, login, the display tables, settings, the back key, audio, the start-up health monitor
+/// and the managers with saved state. Each is a root of the host's persistent
 /// scene and is registered in the host's services under its own type, where components and builders find
 /// it; the Parts' <c>Instance</c> entry points name the same objects.
 /// </summary>
@@ -70,6 +72,9 @@ public sealed class RunServices
         var settings = library.Get<StartupSceneSO>(LoginSceneBuilder.StartupRecordName);
         var persistent = host.PersistentScene;
 
+        // First, so its start line heads the run's log; it drains the file queue in every scene.
+        persistent.Add(Root(nameof(Logger), host.Services.Set(new Logger())));
+
         var gameManager = new GameManager
         {
             onLoadDataScene = settings.onLoadDataScene,
@@ -84,11 +89,13 @@ public sealed class RunServices
         services.managers.Add(gameManager);
 
         persistent.Add(Root(nameof(SceneLoader), host.Services.Set(new SceneLoader())));
+        persistent.Add(Root(nameof(GenericPoolController), host.Services.Set(new GenericPoolController())));
         persistent.Add(host.Services.Set(LoadingUIBuilder.Build()).Owner);
         persistent.Add(Root(nameof(ServerTimeManager), host.Services.Set(new ServerTimeManager())));
         persistent.Add(Root(nameof(LoginManager), host.Services.Set(new LoginManager())));
         persistent.Add(Root(nameof(ProjectAssetsDatabase), host.Services.Set(ProjectAssetsDatabase.FromLibrary(library))));
         persistent.Add(Root(nameof(SettingsManager), host.Services.Set(new SettingsManager())));
+        persistent.Add(Root(nameof(BackKeyHandler), host.Services.Set(new BackKeyHandler())));
         if (AudioSetup.BuildRunAudio(host, library) is { } audio)
         {
             persistent.Add(audio);

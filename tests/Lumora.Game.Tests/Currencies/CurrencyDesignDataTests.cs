@@ -169,4 +169,32 @@ public sealed class CurrencyDesignDataTests : IDisposable
 
         Assert.Throws<FileNotFoundException>(() => CurrenciesDataSO.Load(library));
     }
+
+    [Theory]
+    [InlineData("\"Gold\", \"ZPower\"", null, null)]
+    [InlineData("\"ZPower\"", null, null)]
+    [InlineData("\"ZPower\", \"Gold\"", "currencies[0]", "\"ZPower\" must be listed last, after \"Gold\"")]
+    [InlineData("\"Gold\", \"ZPower\", \"Gem\"", "currencies[1]", "\"ZPower\" must be listed last, after \"Gem\"")]
+    [InlineData("\"Gold\", \"Gem\"", "currencies", "it has none")]
+    [InlineData("", "currencies", "it has none")]
+    public void ACurrencyList_LoadsOnlyWithSleepingTimeLast_NamingTheRecordOutOfPlace(string names, string? path, string? message)
+    {
+        With("CurrencySO", "Gold", "{ \"property\": \"Gold\", \"maxValue\": 100 }");
+        With("CurrencySO", "Gem", "{ \"property\": \"Gem\", \"maxValue\": 100 }");
+        With("CurrencySO", "ZPower", ValidHearts);
+        var library = With("CurrenciesDataSO", "Currencies", "{ \"currencies\": [" + names + "] }");
+
+        if (path is null)
+        {
+            Assert.Equal(GameDataProperties.ZPower, CurrenciesDataSO.Load(library).Currencies[^1].Property);
+            return;
+        }
+
+        var broken = Assert.Throws<ContentValidationException>(() => CurrenciesDataSO.Load(library));
+        var error = Assert.Single(broken.Errors);
+        Assert.Equal("records/CurrenciesDataSO/Currencies.json", error.Key);
+        Assert.Equal(path, error.Path);
+        Assert.Contains(message!, error.Message, StringComparison.Ordinal);
+        Assert.Throws<ContentValidationException>(() => CurrenciesDataSO.Load(library));
+    }
 }

@@ -23,12 +23,13 @@ public sealed class CurrenciesDataSO : DesignRecord
 
     /// <summary>The record with its currency records resolved; the shared instances, so their run-time values are shared too.</summary>
     /// <exception cref="FileNotFoundException">The record or one of the currencies it names does not exist.</exception>
-    /// <exception cref="ContentValidationException">One of the files is broken.</exception>
+    /// <exception cref="ContentValidationException">One of the files is broken, or the list does not end with
+    /// the sleeping-time currency (<see cref="GameDataProperties.ZPower"/>), once.</exception>
     public static CurrenciesDataSO Load(DesignRecordLibrary library, string name = RecordName)
     {
         ArgumentNullException.ThrowIfNull(library);
         var data = library.Get<CurrenciesDataSO>(name);
-        if (data.resolved.Length != data.currencies.Count)
+        if (data.resolved.Length != data.currencies.Count || data.currencies.Count == 0)
         {
             var list = new CurrencySO[data.currencies.Count];
             for (var i = 0; i < list.Length; i++)
@@ -36,6 +37,7 @@ public sealed class CurrenciesDataSO : DesignRecord
                 list[i] = library.Resolve(data.currencies[i])!;
             }
 
+            CheckSleepingTimeIsLast(data, list);
             data.resolved = list;
         }
 
@@ -67,6 +69,30 @@ public sealed class CurrenciesDataSO : DesignRecord
         }
 
         return data;
+    }
+
+    // The new-game amounts stop at sleeping time, so a currency listed after it would start a new game at
+    // nothing. A refused list stays unresolved, so every later load refuses it again.
+    private static void CheckSleepingTimeIsLast(CurrenciesDataSO data, CurrencySO[] list)
+    {
+        var key = DesignRecordLibrary.KeyOf(typeof(CurrenciesDataSO), data.Name);
+        for (var i = 0; i < list.Length; i++)
+        {
+            if (list[i].property == GameDataProperties.ZPower && i != list.Length - 1)
+            {
+                throw new ContentValidationException(
+                [
+                    new ContentValidationError(key, "currencies[" + i + "]",
+                        "the sleeping-time currency \"" + list[i].Name + "\" must be listed last, after \"" + list[^1].Name + "\"."),
+                ]);
+            }
+        }
+
+        if (list.Length == 0 || list[^1].property != GameDataProperties.ZPower)
+        {
+            throw new ContentValidationException(
+                [new ContentValidationError(key, "currencies", "the list must end with the sleeping-time currency (ZPower); it has none.")]);
+        }
     }
 
     protected override void OnLoaded()

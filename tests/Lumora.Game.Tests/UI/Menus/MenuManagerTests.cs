@@ -156,10 +156,12 @@ public sealed class MenuManagerTests : IDisposable
         Assert.Equal(0, manager.PendingHideCount);
     }
 
-    [Fact]
-    public void DestroyingAMenuWhoseHideIsPending_CancelsTheHide()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DestroyingAMenuWhoseHideIsPending_CancelsTheHide(bool animator)
     {
-        Load("AB", hiding: "B");
+        Load("AB", hiding: "B", animator: animator);
         OpenAndSettle("A");
         manager.OpenMenu("B");
 
@@ -170,6 +172,25 @@ public sealed class MenuManagerTests : IDisposable
         Assert.Equal("A", History());
         Assert.Equal(0, manager.PendingHideCount);
         Assert.DoesNotContain(manager.Menus, menu => menu.ID == "B");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void DestroyingAnOpenMenu_TakesItOutOfTheHistoryAndTheRegistrations(bool animator)
+    {
+        Load("AB", animator: animator);
+        OpenAndSettle("A");
+        OpenAndSettle("B");
+
+        EngineObject.Destroy(menus["B"].Owner);
+
+        Assert.Equal("A", History());
+        Assert.Same(menus["A"], manager.CurrentMenu);
+        Assert.Equal(["A"], manager.Menus.Select(menu => menu.ID));
+        manager.ReturnMenu();
+        driver.TickUntil(() => !menus["A"].AnimationIsPlaying, 100);
+        Assert.False(menus["A"].IsOpen);
     }
 
     public static TheoryData<string, string> UnknownMenus() => new()

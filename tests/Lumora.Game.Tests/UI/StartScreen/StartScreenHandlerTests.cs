@@ -126,4 +126,25 @@ public sealed class StartScreenHandlerTests : IDisposable
         Assert.Equal("locked_idle", Portal);
         Assert.Equal("idle", Sheep);
     }
+
+    [Fact]
+    public void AScreenSwitchedOffAndOnAgain_HearsTheLoadedDataOnlyWhileOn_AndOnlyOnce()
+    {
+        driver.TickSeconds(2);
+        var root = driver.Get(StartScreenBuilder.RootName);
+        var controller = Handler.animationController!;
+
+        root.SetActive(false);
+        GameManager.RaiseOnLoadData();
+        root.SetActive(true);
+        driver.TickSeconds(2);
+        Assert.Equal("locked_idle", Portal);
+        Assert.Equal(0, controller.PendingWaits);
+
+        root.SetActive(false);
+        root.SetActive(true);
+        GameManager.RaiseOnLoadData();
+        Assert.Equal(1, controller.PendingWaits);
+        driver.TickUntil(() => Portal == "unlocking", maxTicks: 120);
+    }
 }

@@ -37,6 +37,23 @@ public sealed class MenuManager : LocalSingleton<MenuManager>
     /// <summary>The newest open menu, or null.</summary>
     internal IMenuController? CurrentMenu => menuHistory.Count == 0 ? null : menuHistory[^1];
 
+    /// <summary>True while any registered menu plays its open or close animation.</summary>
+    internal bool AnyMenuAnimating
+    {
+        get
+        {
+            for (var i = 0; i < menus.Count; i++)
+            {
+                if (menus[i].AnimationIsPlaying)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
+
     public void OpenMenu(string id)
     {
         if (GetMenuByID(id) is { } menu)

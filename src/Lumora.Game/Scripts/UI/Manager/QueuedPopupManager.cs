@@ -21,6 +21,7 @@ public sealed class QueuedPopupManager : LocalSingleton<QueuedPopupManager>
     private Wait popupHasClosed = null!;
     private Action markPopupClosed = null!;
     private Routine? showRoutine;
+    private QueuablePopup? shownPopup;
     private bool popupClosed;
 
     /// <summary>Requests waiting to be shown (the one on screen is no longer counted).</summary>
@@ -28,6 +29,9 @@ public sealed class QueuedPopupManager : LocalSingleton<QueuedPopupManager>
 
     /// <summary>True from the first request until the queue is found empty after a popup has closed.</summary>
     public bool IsRunning => showRoutine is { IsRunning: true };
+
+    /// <summary>The popup on screen, from the start of its opening until its panel has closed; null between popups.</summary>
+    public QueuablePopup? ShownPopup => shownPopup is { IsDestroyed: false } ? shownPopup : null;
 
     /// <summary>Adds the request at the end of the queue; it is shown once those before it have closed.</summary>
     public void QueuePopup(QueuablePopupInfo info)
@@ -55,8 +59,10 @@ public sealed class QueuedPopupManager : LocalSingleton<QueuedPopupManager>
             yield return noSceneLoading;
             var info = popupQueue.Dequeue();
             popupClosed = false;
+            shownPopup = info.queuablePopupUpdater.QueuablePopup;
             info.ShowPopup(markPopupClosed);
             yield return popupHasClosed;
+            shownPopup = null;
         }
 
         showRoutine = null;
