@@ -179,8 +179,8 @@ public sealed class CurrencyDesignDataTests : IDisposable
     [InlineData("", "currencies", "it has none")]
     public void ACurrencyList_LoadsOnlyWithSleepingTimeLast_NamingTheRecordOutOfPlace(string names, string? path, string? message)
     {
-        With("CurrencySO", "Gold", "{ \"property\": \"Gold\", \"maxValue\": 100 }");
-        With("CurrencySO", "Gem", "{ \"property\": \"Gem\", \"maxValue\": 100 }");
+        With("CurrencySO", "Gold", Currency("Gold", "\"maxValue\": 100"));
+        With("CurrencySO", "Gem", Currency("Gem", "\"maxValue\": 100"));
         With("CurrencySO", "ZPower", ValidHearts);
         var library = With("CurrenciesDataSO", "Currencies", "{ \"currencies\": [" + names + "] }");
 
