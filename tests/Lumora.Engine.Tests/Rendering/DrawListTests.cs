@@ -244,6 +244,38 @@ public sealed class DrawListTests
         Assert.Equal("top", commands[2].Key);
     }
 
+    // The main camera sees x in [-2.8125, 2.8125] and y in [-5, 5]; the sprite is one unit square, and so is the
+    // text (four characters of a quarter unit).
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(3.2f, 0f, true)]
+    [InlineData(3.4f, 0f, false)]
+    [InlineData(0f, -5.6f, false)]
+    [InlineData(-40f, 12f, false)]
+    public void WorldSpritesAndTextsOutsideTheCameraViewAreNotDrawn(float x, float y, bool drawn)
+    {
+        using var driver = new HeadlessDriver();
+        driver.LoadScene("S", scene =>
+        {
+            scene.Add(new SceneObject("Camera")).At(new Vector3(0, 0, -10)).AddComponent(new Camera { IsMain = true });
+            scene.Add(new SceneObject("Sheep")).At(new Vector3(x, y, 0)).AddComponent(new SpriteRenderer { Sprite = "sheep", Size = Vector2.One });
+            scene.Add(new SceneObject("Label")).At(new Vector3(x, y, 0)).AddComponent(new WorldText { Content = "++++", Size = Vector2.One });
+        });
+        driver.Tick();
+
+        var commands = driver.BuildDrawList().Commands.ToArray();
+
+        Assert.Equal(drawn ? 1 : 0, commands.Count(c => c.Key == "sheep"));
+        Assert.Equal(drawn ? 1 : 0, commands.Count(c => c.Kind == DrawCommandKind.Text));
+    }
+
+    [Fact]
+    public void ADrawCommandStaysSmall()
+    {
+        // Every frame copies each command into the list and the backend reads it back: size is the cost.
+        Assert.True(System.Runtime.CompilerServices.Unsafe.SizeOf<DrawCommand>() <= 80, "A draw command takes " + System.Runtime.CompilerServices.Unsafe.SizeOf<DrawCommand>() + " bytes.");
+    }
+
     [Fact]
     public void AGradientTakesThePlaceOfTheTextColourOnlyWhereNoColourTagApplies()
     {
