@@ -20,8 +20,11 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     // Space around each glyph in the atlas, so bilinear filtering never bleeds a neighbour in.
     private const int GlyphPadding = 4;
 
-    private readonly Dictionary<string, Font> fonts = new(StringComparer.Ordinal);
-    private readonly Dictionary<(string, int), float> advances = new();
+    private readonly Dictionary<string, GlyphTable> fonts = new(StringComparer.Ordinal);
+    private GlyphTable? regular;
+    private GlyphTable? bold;
+    private GlyphTable? fallback;
+
     /// <summary>Rasterises and uploads the fonts at once; needs the window's graphics context.</summary>
     public RaylibFonts(ContentCatalogue catalogue)
         : this(Rasterize(catalogue))
@@ -37,8 +40,11 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
             font.Texture = LoadTextureFromImage(atlas);
             UnloadImage(atlas);
             SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            fonts[key] = font;
+            fonts[key] = new GlyphTable(font);
         }
+
+        regular = fonts.GetValueOrDefault(RegularKey);
+        bold = fonts.GetValueOrDefault(BoldKey) ?? regular;
     }
 
     /// <summary>
@@ -78,43 +84,42 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
         return new RasterizedFonts(made);
     }
 
-    public Font Get(string? fontKey, bool bold)
+    /// <summary>
+    /// The glyphs of a font key (null for the regular or bold face), the regular face for a key not loaded,
+    /// and Raylib's built-in font when no face loaded at all. Asked once per stretch of text, not per glyph.
+    /// </summary>
+    public GlyphTable Get(string? fontKey, bool isBold)
     {
-        var key = fontKey ?? (bold ? BoldKey : RegularKey);
-        if (fonts.TryGetValue(key, out var font) || fonts.TryGetValue(RegularKey, out font))
+        if (fontKey is null)
         {
-            return font;
+            return (isBold ? bold : regular) ?? Fallback();
         }
 
-        return GetFontDefault();
+        return fonts.TryGetValue(fontKey, out var table) ? table : regular ?? Fallback();
     }
 
-    public float Advance(string? fontKey, char character, float fontSize, bool bold)
+    public float Advance(string? fontKey, char character, float fontSize, bool isBold)
     {
-        var font = Get(fontKey, bold);
-        var cacheKey = (fontKey ?? (bold ? BoldKey : RegularKey), (int)character);
-        if (!advances.TryGetValue(cacheKey, out var unit))
-        {
-            var glyph = GetGlyphInfo(font, character);
-            var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : GetGlyphAtlasRec(font, character).Width;
-            unit = advance / font.BaseSize;
-            advances[cacheKey] = unit;
-        }
-
-        return unit * fontSize;
+        var table = Get(fontKey, isBold);
+        return table.Advance(table.IndexOf(character), fontSize);
     }
 
     public float LineHeight(string? fontKey, float fontSize) => fontSize * 1.25f;
 
     public void Dispose()
     {
-        foreach (var font in fonts.Values)
+        foreach (var table in fonts.Values)
         {
-            UnloadFont(font);
+            UnloadFont(table.Font);
         }
 
         fonts.Clear();
+        regular = null;
+        bold = null;
     }
+
+    // Raylib's own font, which needs the window: built the first time a text finds no face of ours.
+    private GlyphTable Fallback() => fallback ??= new GlyphTable(GetFontDefault());
 
     // Printable ASCII and Latin-1, plus every character the string tables use.
     private static int[] CollectCodepoints(ContentCatalogue catalogue)

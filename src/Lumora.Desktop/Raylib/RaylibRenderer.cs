@@ -52,7 +52,7 @@ internal sealed class RaylibRenderer : IDisposable
                     DrawQuad(in command);
                     break;
                 case DrawCommandKind.Text:
-                    DrawText(in command);
+                    DrawText(in command, list);
                     break;
                 case DrawCommandKind.Polyline:
                     DrawPolyline(in command, points);
@@ -152,42 +152,31 @@ internal sealed class RaylibRenderer : IDisposable
         }
     }
 
-    private void DrawText(in DrawCommand command)
+    // One texture for the whole stretch, so Raylib batches its glyphs into one draw call.
+    private void DrawText(in DrawCommand command, DrawList list)
     {
-        var text = command.Text;
-        if (text is null || command.VisibleCount <= 0)
+        if (command.Text is null || command.VisibleCount <= 0)
         {
             return;
         }
 
-        var font = fonts.Get(command.Key, command.Bold);
-        var position = Flip(command.Position);
+        var table = fonts.Get(command.Key, command.Bold);
+        var texture = table.Font.Texture;
         var tint = RaylibColors.From(command.Color);
-        var end = Math.Min(text.Length, command.TextStart + Math.Min(command.TextLength, command.VisibleCount));
-        var x = position.X;
-        for (var i = command.TextStart; i < end; i++)
+        var gradient = command.HasGradient ? list.GradientOf(in command) : default;
+        foreach (var glyph in new TextRunGlyphs(in command, table, Flip(command.Position)))
         {
-            var character = text[i];
-            var advance = command.MonoSpace > 0f ? command.MonoSpace : fonts.Advance(command.Key, character, command.FontSize, command.Bold);
-            if (!char.IsWhiteSpace(character))
-            {
-                var glyphX = command.MonoSpace > 0f ? x + ((advance - fonts.Advance(command.Key, character, command.FontSize, command.Bold)) / 2f) : x;
-                var glyphTint = command.HasGradient ? GradientAt(in command, glyphX + (advance / 2f)) : tint;
-                DrawTextCodepoint(font, character, new Vector2(glyphX, position.Y), command.FontSize, glyphTint);
-            }
-
-            x += advance;
+            var glyphTint = command.HasGradient ? GradientAt(in command, gradient.Gradient, gradient.Box, glyph.PenX + (glyph.Advance / 2f)) : tint;
+            DrawTexturePro(texture, glyph.Source, glyph.Destination, Vector2.Zero, 0f, glyphTint);
         }
     }
 
     // One colour per glyph: the gradient sampled at the glyph's centre within the whole text box.
-    private Raylib_cs.Color GradientAt(in DrawCommand command, float x)
+    private static Raylib_cs.Color GradientAt(in DrawCommand command, TextGradient gradient, Rect box, float x)
     {
-        var box = command.GradientBox;
         var u = box.Width > 0f ? Math.Clamp((x - box.X) / box.Width, 0f, 1f) : 0.5f;
         var lineMiddle = command.Position.Y - (command.Size.Y / 2f);
         var v = box.Height > 0f ? Math.Clamp((box.Y + box.Height - lineMiddle) / box.Height, 0f, 1f) : 0.5f;
-        var gradient = command.Gradient;
         var top = Lumora.Engine.Graphics.Color.LerpUnclamped(gradient.TopLeft, gradient.TopRight, u);
         var bottom = Lumora.Engine.Graphics.Color.LerpUnclamped(gradient.BottomLeft, gradient.BottomRight, u);
         var colour = Lumora.Engine.Graphics.Color.LerpUnclamped(top, bottom, v);

@@ -30,6 +30,11 @@ internal static class ParticleDrawing
 
             var half = particle.Size * 0.5f;
             var square = new Rect(particle.Position.X - half, particle.Position.Y - half, particle.Size, particle.Size);
+            if (!list.Shows(toScreen.ScreenBounds(square)))
+            {
+                continue;
+            }
+
             toScreen.Quad(square, out var centre, out var size, out var rotation, out var mirrored);
             list.Add(new DrawCommand
             {

@@ -6,11 +6,23 @@ namespace Lumora.Engine.Rendering;
 /// What one frame draws, in order, as value-type commands. The render phase rebuilds it every frame over the
 /// same arrays, so a steady frame allocates nothing; the window backend walks <see cref="Commands"/> after the tick.
 /// </summary>
+/// <remarks>
+/// The list also knows what part of the screen can still be seen where the next command goes: the screen
+/// the render phase is drawing to, narrowed by the clips pushed. Whatever emits commands asks
+/// <see cref="Shows"/> first and leaves out what would fall wholly outside, so a frame costs what is visible.
+/// </remarks>
 public sealed class DrawList
 {
+    private static readonly UI.Rect Everywhere = new(float.MinValue / 4f, float.MinValue / 4f, float.MaxValue / 2f, float.MaxValue / 2f);
+
     private DrawCommand[] commands = new DrawCommand[256];
     private Vector2[] points = new Vector2[64];
+    private TextGradientEntry[] gradients = new TextGradientEntry[8];
+    private UI.Rect[] clips = new UI.Rect[8];
     private int clipDepth;
+    private int gradientCount;
+    private UI.Rect screen = Everywhere;
+    private UI.Rect view = Everywhere;
 
     public int Count { get; private set; }
 
@@ -23,11 +35,58 @@ public sealed class DrawList
 
     public DrawCommand this[int index] => (uint)index < (uint)Count ? commands[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>The part of the screen a command added now can show in: the screen, inside every clip pushed.</summary>
+    public UI.Rect View => view;
+
     public void Clear()
     {
         Count = 0;
         PointCount = 0;
         clipDepth = 0;
+        gradientCount = 0;
+        screen = Everywhere;
+        view = Everywhere;
+    }
+
+    /// <summary>
+    /// Whether anything inside a screen rectangle can be seen from here: false when it lies wholly outside
+    /// the screen or the clips pushed. Edges count as inside, as they do for pointer hits.
+    /// </summary>
+    public bool Shows(UI.Rect bounds) =>
+        bounds.XMax >= view.X && bounds.X <= view.XMax && bounds.YMax >= view.Y && bounds.Y <= view.YMax;
+
+    /// <summary>
+    /// The screen what follows is drawn to, in pixels from the bottom-left: the camera's for the world, the
+    /// window's for overlays. Until set (and after <see cref="Clear"/>) nothing is left out.
+    /// </summary>
+    internal void SetScreen(UI.Rect bounds)
+    {
+        screen = bounds;
+        view = clipDepth == 0 ? screen : screen.Intersect(clips[clipDepth - 1]);
+    }
+
+    /// <summary>Keeps a text gradient and the box it spans for a text command; the command names it by the index returned.</summary>
+    public int AddGradient(UI.TextGradient gradient, UI.Rect box)
+    {
+        if (gradientCount == gradients.Length)
+        {
+            Array.Resize(ref gradients, gradients.Length * 2);
+        }
+
+        gradients[gradientCount] = new TextGradientEntry(gradient, box);
+        return gradientCount++;
+    }
+
+    /// <summary>The corner colours of a text command with a gradient, and the whole text box on screen they span.</summary>
+    public (UI.TextGradient Gradient, UI.Rect Box) GradientOf(in DrawCommand command)
+    {
+        if (!command.HasGradient || (uint)command.GradientIndex >= (uint)gradientCount)
+        {
+            throw new ArgumentException("The command has no gradient in this list.", nameof(command));
+        }
+
+        var entry = gradients[command.GradientIndex];
+        return (entry.Gradient, entry.Box);
     }
 
     public void Add(in DrawCommand command)
@@ -59,7 +118,13 @@ public sealed class DrawList
 
     public void PushClip(UI.Rect clip)
     {
-        clipDepth++;
+        if (clipDepth == clips.Length)
+        {
+            Array.Resize(ref clips, clips.Length * 2);
+        }
+
+        clips[clipDepth++] = clip;
+        view = screen.Intersect(clip);
         Add(new DrawCommand { Kind = DrawCommandKind.PushClip, Clip = clip });
     }
 
@@ -71,6 +136,7 @@ public sealed class DrawList
         }
 
         clipDepth--;
+        view = clipDepth == 0 ? screen : screen.Intersect(clips[clipDepth - 1]);
         Add(new DrawCommand { Kind = DrawCommandKind.PopClip });
     }
 
@@ -81,4 +147,6 @@ public sealed class DrawList
             Array.Resize(ref points, Math.Max(needed, points.Length * 2));
         }
     }
+
+    private readonly record struct TextGradientEntry(UI.TextGradient Gradient, UI.Rect Box);
 }

@@ -1,6 +1,7 @@
 using Lumora.Engine.Cameras;
 using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
+using Lumora.Engine.Platform;
 using Lumora.Engine.Scenes;
 using Lumora.Engine.UI;
 
@@ -11,7 +12,8 @@ namespace Lumora.Engine.Rendering;
 /// world drawables (particles) and world-space canvases by sorting order, equal orders in pre-order of the
 /// scene (active scene, then the objects kept across loads), later ones on top; sprites, world texts and
 /// world drawables go through the main camera. Then the overlay canvases on top, by sort order and then by
-/// the order they woke. The list and the sort buffers are reused, so a steady frame allocates nothing.
+/// the order they woke. What lies wholly outside the camera's view or the screen is left out of the list.
+/// The list and the sort buffers are reused, so a steady frame allocates nothing.
 /// </summary>
 public sealed class RenderSystem : IFrameSystem
 {
@@ -48,6 +50,11 @@ public sealed class RenderSystem : IFrameSystem
 
         var camera = Camera.Main;
         var metrics = Host.Services.Get<IFontMetrics>() ?? FixedAdvanceFontMetrics.Default;
+        if (camera is not null)
+        {
+            DrawList.SetScreen(ScreenOf(camera));
+        }
+
         for (var i = 0; i < count; i++)
         {
             switch (items[i])
@@ -59,7 +66,21 @@ public sealed class RenderSystem : IFrameSystem
                     text.Emit(DrawList, camera, metrics);
                     break;
                 case Canvas canvas:
-                    UiPainter.Paint(canvas, DrawList);
+                    // A world-space canvas may be seen through a camera of its own.
+                    if (canvas.ViewCamera is { } view && view != camera)
+                    {
+                        DrawList.SetScreen(ScreenOf(view));
+                        UiPainter.Paint(canvas, DrawList);
+                        if (camera is not null)
+                        {
+                            DrawList.SetScreen(ScreenOf(camera));
+                        }
+                    }
+                    else
+                    {
+                        UiPainter.Paint(canvas, DrawList);
+                    }
+
                     break;
                 case IWorldDrawable drawable when camera is not null:
                     drawable.Emit(DrawList, camera);
@@ -75,6 +96,7 @@ public sealed class RenderSystem : IFrameSystem
             return;
         }
 
+        DrawList.SetScreen(new Rect(0f, 0f, Screen.Width, Screen.Height));
         var canvases = ui.GetCanvasesInDrawOrder();
         for (var i = 0; i < canvases.Count; i++)
         {
@@ -84,6 +106,8 @@ public sealed class RenderSystem : IFrameSystem
             }
         }
     }
+
+    private static Rect ScreenOf(Camera camera) => new(0f, 0f, camera.Viewport.Width, camera.Viewport.Height);
 
     private void Collect(Scene scene)
     {

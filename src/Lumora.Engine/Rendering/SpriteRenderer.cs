@@ -77,7 +77,13 @@ public sealed class SpriteRenderer : Component
         }
 
         var paint = new UiPaint(UiMath.WorldMatrix(Transform), 1f, camera);
-        paint.Quad(LocalRect(), out var centre, out var size, out var rotation, out var mirrored);
+        var local = LocalRect();
+        if (!list.Shows(paint.ScreenBounds(local)))
+        {
+            return;
+        }
+
+        paint.Quad(local, out var centre, out var size, out var rotation, out var mirrored);
         list.Add(new DrawCommand
         {
             Kind = DrawCommandKind.Quad,

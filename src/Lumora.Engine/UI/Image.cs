@@ -62,7 +62,13 @@ public sealed class Image : Graphic
             return;
         }
 
-        paint.Quad(RectTransform.Rect, out var centre, out var size, out var rotation, out var mirrored);
+        var rect = RectTransform.Rect;
+        if (!list.Shows(paint.ScreenBounds(rect)))
+        {
+            return;
+        }
+
+        paint.Quad(rect, out var centre, out var size, out var rotation, out var mirrored);
         list.Add(new DrawCommand
         {
             Kind = DrawCommandKind.Quad,

@@ -208,9 +208,11 @@ public sealed class TextBlock : IInstanceCopyable
         var rotation = paint.Rotation();
         var top = box.YMax - ((box.Height - totalHeight) * alignment.VerticalFraction());
         var reveal = Math.Max(0, MaxVisibleCharacters);
-        var gradientBox = gradient.HasValue ? paint.ScreenBounds(box) : default;
-        var gradientColors = gradient.HasValue ? Multiply(gradient.Value, color, tint, paint.Alpha) : default;
-        for (var s = 0; s < segments.Count; s++)
+
+        // A text wholly out of sight (a row scrolled away) costs one test, not one per stretch.
+        var shown = list.Shows(paint.ScreenBounds(Extent(box, top)));
+        var gradientIndex = -1;
+        for (var s = 0; shown && s < segments.Count; s++)
         {
             var segment = segments[s];
             var visible = Math.Clamp(reveal - segment.VisibleStart, 0, segment.Length);
@@ -230,6 +232,18 @@ public sealed class TextBlock : IInstanceCopyable
             }
 
             var topLeft = new Vector2(box.XMin + line.Offset + segment.X, top - line.Top);
+
+            // A long text scrolled half out of its mask draws only the lines that can still be seen.
+            if (!list.Shows(paint.ScreenBounds(new Rect(topLeft.X, topLeft.Y - line.Height, segment.Width, line.Height))))
+            {
+                continue;
+            }
+
+            if (useGradient && gradientIndex < 0)
+            {
+                gradientIndex = list.AddGradient(Multiply(gradient!.Value, color, tint, paint.Alpha), paint.ScreenBounds(box));
+            }
+
             list.Add(new DrawCommand
             {
                 Kind = DrawCommandKind.Text,
@@ -246,8 +260,7 @@ public sealed class TextBlock : IInstanceCopyable
                 MonoSpace = run.MonoSpace * scale,
                 Bold = run.Bold,
                 HasGradient = useGradient,
-                Gradient = useGradient ? gradientColors : default,
-                GradientBox = gradientBox,
+                GradientIndex = useGradient ? gradientIndex : -1,
             });
         }
 
@@ -257,6 +270,11 @@ public sealed class TextBlock : IInstanceCopyable
             var height = line.Height;
             var caretWidth = MathF.Max(1f, fontSize * 0.06f);
             var local = new Rect(box.XMin + line.Offset + caretX, top - line.Top - height, caretWidth, height);
+            if (!list.Shows(paint.ScreenBounds(local)))
+            {
+                return;
+            }
+
             paint.Quad(local, out var centre, out var size, out var caretRotation, out _);
             list.Add(new DrawCommand
             {
@@ -303,6 +321,22 @@ public sealed class TextBlock : IInstanceCopyable
         line = lines.Count - 1;
         x = lines[line].Width;
         return true;
+    }
+
+    // The laid-out lines' box, which can reach past the text's own box: a word wider than it, or more lines than fit.
+    private Rect Extent(Rect box, float top)
+    {
+        var left = box.XMin;
+        var right = box.XMax;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var line = lines[l];
+            left = MathF.Min(left, box.XMin + line.Offset);
+            right = MathF.Max(right, box.XMin + line.Offset + line.Width);
+        }
+
+        var bottom = MathF.Min(box.YMin, top - totalHeight);
+        return Rect.FromMinMax(new Vector2(left, bottom), new Vector2(right, MathF.Max(box.YMax, top)));
     }
 
     private static TextGradient Multiply(TextGradient gradient, Color color, Color tint, float alpha)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine.Cameras;
 using Lumora.Engine.Core;
+using Lumora.Engine.Platform;
 
 namespace Lumora.Engine.UI;
 
@@ -54,8 +55,8 @@ internal interface IUiVisitor
 /// The one walk of a canvas tree that drawing and pointer hits share, so what is drawn is what can be
 /// tapped: pre-order, later siblings on top; inactive and destroyed objects are passed over with their
 /// subtrees; canvas-group alphas multiply down and a false blocks-raycasts flag carries down (a group that
-/// ignores its parents starts afresh); rect masks clip their subtree to their screen rectangle. A
-/// world-space canvas no camera sees is not walked. Generic over a struct visitor, so it allocates nothing.
+/// ignores its parents starts afresh); rect masks clip their subtree to their screen rectangle, and a mask
+/// with nothing of it on the screen hides its subtree from both. A world-space canvas no camera sees is not walked. Generic over a struct visitor, so it allocates nothing.
 /// </summary>
 internal static class UiTraversal
 {
@@ -69,10 +70,11 @@ internal static class UiTraversal
         }
 
         canvas.Refresh();
-        Visit(canvas.Owner, UiMath.WorldMatrix(canvas.Transform.Parent), 1f, blocksRaycasts: true, camera, hasClip: false, clip: default, ref visitor);
+        var screen = camera is null ? new Rect(0f, 0f, Screen.Width, Screen.Height) : new Rect(0f, 0f, camera.Viewport.Width, camera.Viewport.Height);
+        Visit(canvas.Owner, UiMath.WorldMatrix(canvas.Transform.Parent), 1f, blocksRaycasts: true, camera, hasClip: false, clip: default, screen, ref visitor);
     }
 
-    private static void Visit<TVisitor>(SceneObject node, Matrix3x2 parentWorld, float alpha, bool blocksRaycasts, Camera? camera, bool hasClip, Rect clip, ref TVisitor visitor)
+    private static void Visit<TVisitor>(SceneObject node, Matrix3x2 parentWorld, float alpha, bool blocksRaycasts, Camera? camera, bool hasClip, Rect clip, Rect screen, ref TVisitor visitor)
         where TVisitor : struct, IUiVisitor
     {
         if (!node.ActiveInHierarchy || node.IsDestroyed)
@@ -101,6 +103,14 @@ internal static class UiTraversal
             clip = hasClip ? clip.Intersect(bounds) : bounds;
             hasClip = true;
             masks = true;
+
+            // Nothing below a mask shows outside it: a mask scrolled off the screen, or squeezed to nothing,
+            // hides its whole subtree from drawing and pointer alike.
+            var seen = clip.Intersect(screen);
+            if (seen.Width <= 0f || seen.Height <= 0f)
+            {
+                return;
+            }
         }
 
         var here = new UiNode(node, rect, paint, blocksRaycasts, hasClip, clip, masks);
@@ -112,7 +122,7 @@ internal static class UiTraversal
         var children = node.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
-            Visit(children[i].Owner, world, alpha, blocksRaycasts, camera, hasClip, clip, ref visitor);
+            Visit(children[i].Owner, world, alpha, blocksRaycasts, camera, hasClip, clip, screen, ref visitor);
         }
 
         visitor.Leave(in here);

@@ -105,7 +105,8 @@ public sealed class DrawListTests
         driver.LoadScene("S", scene =>
         {
             main = scene.Add(new SceneObject("Main")).At(new Vector3(0, 0, -10)).AddComponent(new Camera { IsMain = true });
-            side = scene.Add(new SceneObject("Side")).At(new Vector3(10, 0, -10)).AddComponent(new Camera());
+            // Near enough that the hand stays on the screen through it: what falls outside is left out.
+            side = scene.Add(new SceneObject("Side")).At(new Vector3(2, 0, -10)).AddComponent(new Camera());
             var root = scene.Add(new SceneObject("Hands"));
             root.AddComponent(new RectTransform { SizeDelta = new Vector2(2, 2) });
             world = root.AddComponent(new Canvas { RenderMode = CanvasRenderMode.WorldSpace });
@@ -120,7 +121,7 @@ public sealed class DrawListTests
 
         world!.WorldCamera = side;
         var throughSide = driver.BuildDrawList().Commands.ToArray().Single(c => c.Key == "hand");
-        Assert.Equal(new Vector2(540 - 1920, 960), throughSide.Position);
+        Assert.Equal(new Vector2(540 - (2 * 192), 960), throughSide.Position);
 
         world.WorldCamera = null;
         main!.Owner.SetActive(false);
@@ -243,6 +244,38 @@ public sealed class DrawListTests
         Assert.Equal("top", commands[2].Key);
     }
 
+    // The main camera sees x in [-2.8125, 2.8125] and y in [-5, 5]; the sprite is one unit square, and so is the
+    // text (four characters of a quarter unit).
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(3.2f, 0f, true)]
+    [InlineData(3.4f, 0f, false)]
+    [InlineData(0f, -5.6f, false)]
+    [InlineData(-40f, 12f, false)]
+    public void WorldSpritesAndTextsOutsideTheCameraViewAreNotDrawn(float x, float y, bool drawn)
+    {
+        using var driver = new HeadlessDriver();
+        driver.LoadScene("S", scene =>
+        {
+            scene.Add(new SceneObject("Camera")).At(new Vector3(0, 0, -10)).AddComponent(new Camera { IsMain = true });
+            scene.Add(new SceneObject("Sheep")).At(new Vector3(x, y, 0)).AddComponent(new SpriteRenderer { Sprite = "sheep", Size = Vector2.One });
+            scene.Add(new SceneObject("Label")).At(new Vector3(x, y, 0)).AddComponent(new WorldText { Content = "++++", Size = Vector2.One });
+        });
+        driver.Tick();
+
+        var commands = driver.BuildDrawList().Commands.ToArray();
+
+        Assert.Equal(drawn ? 1 : 0, commands.Count(c => c.Key == "sheep"));
+        Assert.Equal(drawn ? 1 : 0, commands.Count(c => c.Kind == DrawCommandKind.Text));
+    }
+
+    [Fact]
+    public void ADrawCommandStaysSmall()
+    {
+        // Every frame copies each command into the list and the backend reads it back: size is the cost.
+        Assert.True(System.Runtime.CompilerServices.Unsafe.SizeOf<DrawCommand>() <= 80, "A draw command takes " + System.Runtime.CompilerServices.Unsafe.SizeOf<DrawCommand>() + " bytes.");
+    }
+
     [Fact]
     public void AGradientTakesThePlaceOfTheTextColourOnlyWhereNoColourTagApplies()
     {
@@ -256,11 +289,13 @@ public sealed class DrawListTests
         });
         driver.Tick();
 
-        var texts = driver.BuildDrawList().Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Text).ToArray();
+        var list = driver.BuildDrawList();
+        var texts = list.Commands.ToArray().Where(c => c.Kind == DrawCommandKind.Text).ToArray();
 
         Assert.True(texts[0].HasGradient);
-        Assert.Equal(top.WithAlpha(0.5f), texts[0].Gradient.TopLeft);
-        Assert.Equal(new UiRect(0, 0, 1000, 100), texts[0].GradientBox);
+        var (gradient, gradientBox) = list.GradientOf(texts[0]);
+        Assert.Equal(top.WithAlpha(0.5f), gradient.TopLeft);
+        Assert.Equal(new UiRect(0, 0, 1000, 100), gradientBox);
         Assert.False(texts[1].HasGradient);
         Assert.Equal(new Color(0f, 0f, 1f, 0.5f), texts[1].Color);
     }

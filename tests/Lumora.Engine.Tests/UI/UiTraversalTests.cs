@@ -55,6 +55,46 @@ public sealed class UiTraversalTests
         }
     }
 
+    // A 300 x 300 viewport at (100, 100) with one panel wholly below it, one half inside it, and a text whose
+    // box is outside but whose long line reaches in; and a masked panel scrolled off the screen.
+    [Fact]
+    public void WhatAMaskCutsAwayIsNeitherDrawnNorHit_AndWhatItHalfShowsIsDrawnClippedAndHitOnlyInside()
+    {
+        using var driver = new HeadlessDriver();
+        driver.LoadScene("S", scene =>
+        {
+            var hud = UiBuilder.Canvas(scene, "Hud");
+            var viewport = UiBuilder.Box(hud, "Viewport", 100, 100, 300, 300);
+            viewport.AddComponent(new RectMask());
+            UiBuilder.Panel(viewport, "Below", 0, -250, 300, 200).Sprite = "below";
+            UiBuilder.Panel(viewport, "Half", 150, 0, 300, 100).Sprite = "half";
+            var label = UiBuilder.Box(viewport, "Label", -400, 150, 100, 50);
+            label.AddComponent(new Text { Content = "A line far wider than its box", FontSize = 40, WrapWords = false, RaycastTarget = false });
+            var offScreen = UiBuilder.Box(hud, "OffScreen", 1200, 100, 300, 300);
+            offScreen.AddComponent(new RectMask());
+            UiBuilder.Panel(offScreen, "Gone", 0, 0, 300, 300).Sprite = "gone";
+        });
+        driver.Tick();
+
+        var commands = driver.BuildDrawList().Commands.ToArray();
+
+        Assert.DoesNotContain(commands, c => c.Key is "below" or "gone");
+        Assert.Single(commands, c => c.Key == "half");
+        Assert.Single(commands, c => c.Kind == DrawCommandKind.Text);
+        Assert.Equal(new Rect(100, 100, 300, 300), commands.Single(c => c.Kind == DrawCommandKind.PushClip).Clip);
+        Assert.Equal("half", TappedKey(driver, new Vector2(300, 150)));
+        Assert.Null(TappedKey(driver, new Vector2(500, 150)));
+        Assert.Null(TappedKey(driver, new Vector2(200, 50)));
+        for (var x = 10; x < 1080; x += 20)
+        {
+            for (var y = 10; y < 600; y += 20)
+            {
+                var point = new Vector2(x, y);
+                Assert.True(TopmostDrawnKey(commands, point) == TappedKey(driver, point), "Drawing and tapping disagree at " + point);
+            }
+        }
+    }
+
     private static string? TappedKey(HeadlessDriver driver, Vector2 point) => (driver.Input.RaycastUI(point) as Image)?.Sprite;
 
     private static string? TopmostDrawnKey(DrawCommand[] commands, Vector2 point)
