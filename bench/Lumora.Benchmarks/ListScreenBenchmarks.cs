@@ -1,0 +1,88 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.Testing;
+using Lumora.Engine.UI;
+
+namespace Lumora.Benchmarks;
+
+/// <summary>
+/// A scrolling list of kit rows (frame, icon, label, value; see <see cref="ListScreen"/>) on a headless
+/// host: a steady tick, a tick in which the list scrolls (update and layout), a layout pass that places
+/// every row again, and the draw list of the screen. Targets: a steady or scrolling tick under 0.5 ms for
+/// 500 rows and under 1 ms for 1,000, and no allocation in any of them.
+/// </summary>
+[MemoryDiagnoser]
+public class ListScreenBenchmarks
+{
+    /// <summary>How far one scrolling tick moves the content, in canvas units; back and forth inside the list.</summary>
+    private const float ScrollStep = 37f;
+
+    private HeadlessDriver driver = null!;
+    private ListScreen screen = null!;
+    private UiSystem ui = null!;
+    private float direction = 1f;
+
+    [Params(500, 1000)]
+    public int Items { get; set; }
+
+    [GlobalSetup]
+    public void Start()
+    {
+        driver = new HeadlessDriver();
+        ListScreen? built = null;
+        driver.LoadScene("List", scene => built = ListScreen.Build(scene, Items));
+        driver.Tick(3);
+        screen = built!;
+        ui = UiSystem.For(driver.Host);
+        screen.Scroll.Inertia = false;
+
+        // A benchmark of a screen that is not what it claims measures nothing; refuse to run it.
+        var last = screen.Rows[^1].Root;
+        if (screen.Rows.Count != Items || !(screen.Content.Rect.Height > Items * 136f) || last.AnchoredPosition.Y > -(Items - 1) * 136f)
+        {
+            throw new InvalidOperationException("The benchmark list is not laid out.");
+        }
+    }
+
+    /// <summary>A tick of the list standing still: the cost every other tick adds to.</summary>
+    [Benchmark]
+    public void SteadyTick() => driver.Host.Tick(driver.FixedDelta);
+
+    /// <summary>The content moves by a step (down the list, then back up), then a tick: update and layout.</summary>
+    [Benchmark]
+    public void ScrollingTick()
+    {
+        var content = screen.Content;
+        var position = content.AnchoredPosition;
+        if (position.Y > 5000f)
+        {
+            direction = -1f;
+        }
+        else if (position.Y < ScrollStep)
+        {
+            direction = 1f;
+        }
+
+        content.AnchoredPosition = new Vector2(position.X, position.Y + (direction * ScrollStep));
+        driver.Host.Tick(driver.FixedDelta);
+    }
+
+    /// <summary>The list's group told to rebuild, then the layout phase: every row is placed again.</summary>
+    [Benchmark]
+    public void LayoutOfEveryRow()
+    {
+        screen.ContentGroup.MarkDirty();
+        ui.RunPhase(driver.Host);
+    }
+
+    [Benchmark]
+    public void DrawListOfTheList() => RenderSystem.For(driver.Host).Build();
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        driver.Host.Shutdown();
+        driver.Dispose();
+    }
+}
