@@ -23,6 +23,7 @@ public abstract class LayoutGroup : Component
     private readonly List<MeasuredText> measuredTexts = new();
     private UiSystem? system;
     private RectTransform? own;
+    private float[] sizes = Array.Empty<float>();
     private LayoutPadding padding;
     private float spacing;
     private BoxAlignment childAlignment = BoxAlignment.UpperLeft;
@@ -118,8 +119,14 @@ public abstract class LayoutGroup : Component
         var main = MainAxis;
         var cross = 1 - main;
         var count = placed.Count;
-        Span<float> mainSizes = count <= 64 ? stackalloc float[count] : new float[count];
-        Span<float> crossSizes = count <= 64 ? stackalloc float[count] : new float[count];
+        if (sizes.Length < count * 2)
+        {
+            // Kept between rebuilds: a long list placed again allocates nothing.
+            sizes = new float[Math.Max(count * 2, sizes.Length * 2)];
+        }
+
+        var mainSizes = sizes.AsSpan(0, count);
+        var crossSizes = sizes.AsSpan(count, count);
         var size = own.Rect.Size;
         var innerCross = Axis(size, cross) - PaddingTotal(cross);
         var controlMain = Control(main);
