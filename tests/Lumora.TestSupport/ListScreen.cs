@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Lumora.Engine.Core;
 using Lumora.Engine.Graphics;
 using Lumora.Engine.Scenes;
@@ -14,7 +15,7 @@ namespace Lumora.TestSupport;
 /// about <see cref="VisibleRows"/> rows fit the viewport at a time, whatever the item count, so it shows
 /// whether drawing, hit-testing and layout cost what is visible or what exists. Tests and benchmarks share it.
 /// </summary>
-public static class ListScreen
+public sealed class ListScreen
 {
     public const string SceneName = "ListScreen";
 
@@ -32,8 +33,24 @@ public static class ListScreen
         "art/icons/goals/total_gold.png",
     ];
 
-    /// <summary>Builds the canvas and the list of <paramref name="itemCount"/> rows into a scene; returns the list.</summary>
-    public static ScrollList Build(Scene scene, int itemCount)
+    private ListScreen(ScrollList list)
+    {
+        List = list;
+    }
+
+    public ScrollList List { get; }
+
+    public ScrollRect Scroll => List.scroll!;
+
+    /// <summary>The rectangle that stacks the rows and moves when the list scrolls.</summary>
+    public RectTransform Content => List.content!;
+
+    public LayoutGroup ContentGroup => Content.Owner.GetComponent<LayoutGroup>()!;
+
+    public IReadOnlyList<ListRow> Rows => List.Rows;
+
+    /// <summary>Builds the canvas and the list of <paramref name="itemCount"/> rows into a scene.</summary>
+    public static ListScreen Build(Scene scene, int itemCount)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentOutOfRangeException.ThrowIfNegative(itemCount);
@@ -42,7 +59,7 @@ public static class ListScreen
         canvas.AddComponent(new Canvas());
 
         var backdrop = new SceneObject("Backdrop", canvas);
-        backdrop.AddComponent(new RectTransform { AnchorMin = System.Numerics.Vector2.Zero, AnchorMax = System.Numerics.Vector2.One, SizeDelta = System.Numerics.Vector2.Zero });
+        backdrop.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
         backdrop.AddComponent(new Image { Color = new Color(0.12f, 0.1f, 0.2f), RaycastTarget = false });
 
         var list = ScrollListBuilder.Build(backdrop, "List");
@@ -52,17 +69,17 @@ public static class ListScreen
             list.AddRow("Item " + number, Icons[i % Icons.Length], (i * 10).ToString(CultureInfo.InvariantCulture));
         }
 
-        return list;
+        return new ListScreen(list);
     }
 
     /// <summary>A headless host on the shipped content with the list loaded and ticked until laid out and steady.</summary>
-    public static HeadlessDriver Start(int itemCount, out ScrollList list)
+    public static HeadlessDriver Start(int itemCount, out ListScreen screen)
     {
         var driver = TestHosts.OnGameContent().LikeTheWindow();
-        ScrollList? built = null;
+        ListScreen? built = null;
         driver.LoadScene(SceneName, scene => built = Build(scene, itemCount));
         driver.Tick(3);
-        list = built!;
+        screen = built!;
         return driver;
     }
 }

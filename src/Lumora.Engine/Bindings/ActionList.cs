@@ -77,9 +77,18 @@ public sealed class ActionList
             throw new InvalidOperationException("The list of " + Source + " was resolved for " + EventArgumentType.Name + " arguments, not " + typeof(T).Name + ".");
         }
 
-        var wrapped = ActionArgument.FromEvent(argument);
+        // Wrapped only when an entry takes it: wrapping a struct other than bool, int or float boxes it, and
+        // an event raised every frame (a scroll view's position) should cost nothing when nothing reads it.
+        var wrapped = default(ActionArgument);
+        var isWrapped = false;
         for (var i = 0; i < items.Length; i++)
         {
+            if (!isWrapped && items[i].PassesEventArgument)
+            {
+                wrapped = ActionArgument.FromEvent(argument);
+                isWrapped = true;
+            }
+
             Run(i, in wrapped);
         }
     }

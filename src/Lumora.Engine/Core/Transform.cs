@@ -27,6 +27,12 @@ public class Transform
 
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>Grows by one whenever a child is added, removed or moved among its siblings; layout groups compare it.</summary>
+    internal int ChildrenVersion { get; private set; }
+
+    /// <summary>Grows by one whenever a local value or the parent changes; cached world matrices compare it.</summary>
+    internal int LocalVersion { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -125,6 +131,7 @@ public class Transform
         if (Parent is not null)
         {
             Parent.children.Remove(this);
+            Parent.ChildrenVersion++;
         }
         else
         {
@@ -135,6 +142,7 @@ public class Transform
         if (parent is not null)
         {
             parent.children.Add(this);
+            parent.ChildrenVersion++;
         }
         else
         {
@@ -157,7 +165,9 @@ public class Transform
         if (Parent is not null)
         {
             Parent.children.Remove(this);
+            Parent.ChildrenVersion++;
             Parent = null;
+            LocalVersion++;
         }
         else
         {
@@ -181,6 +191,10 @@ public class Transform
 
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        if (Parent is not null)
+        {
+            Parent.ChildrenVersion++;
+        }
     }
 
     /// <summary>A direct child by name, or a descendant by a "a/b/c" path; null when missing.</summary>
@@ -236,7 +250,11 @@ public class Transform
     /// <summary>Raised after any local value or the parent changed; layout and splines listen.</summary>
     public event Action<Transform>? Changed;
 
-    private void OnChanged() => Changed?.Invoke(this);
+    private void OnChanged()
+    {
+        LocalVersion++;
+        Changed?.Invoke(this);
+    }
 
     private static Vector3 Rotate(Vector3 value, float degrees)
     {

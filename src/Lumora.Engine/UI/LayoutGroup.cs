@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Lumora.Engine.Core;
 
 namespace Lumora.Engine.UI;
@@ -11,11 +10,20 @@ namespace Lumora.Engine.UI;
 /// rebuilds a group when anything it depends on changed (a child added, removed, moved, resized, switched
 /// on or off, or the group re-enabled); <see cref="RebuildNow"/> does it at once.
 /// </summary>
-/// <remarks>Each placed child is anchored to the group's top-left corner.</remarks>
+/// <remarks>
+/// Each placed child is anchored to the group's top-left corner. A group learns of changes without looking
+/// at its children every frame: a child's rectangle, layout element and text components tell the group
+/// above them when they change or switch on or off, the children list carries a version, and the group
+/// compares its own rectangle's version and the versions of the texts it measured. A frame in which none
+/// of that moved (a list that scrolls moves only its content's position) costs a few comparisons per group.
+/// </remarks>
 public abstract class LayoutGroup : Component
 {
     private readonly List<RectTransform> placed = new();
+    private readonly List<MeasuredText> measuredTexts = new();
     private UiSystem? system;
+    private RectTransform? own;
+    private float[] sizes = Array.Empty<float>();
     private LayoutPadding padding;
     private float spacing;
     private BoxAlignment childAlignment = BoxAlignment.UpperLeft;
@@ -26,7 +34,8 @@ public abstract class LayoutGroup : Component
     private bool resizeToContent;
     private bool reverseArrangement;
     private bool dirty = true;
-    private int signature;
+    private int seenOwnVersion = -1;
+    private int seenChildrenVersion = -1;
 
     public LayoutPadding Padding
     {
@@ -86,6 +95,9 @@ public abstract class LayoutGroup : Component
         set => Set(ref reverseArrangement, value);
     }
 
+    /// <summary>How many times this group placed its children; tests read it to see which groups a change reached.</summary>
+    public int RebuildCount { get; private set; }
+
     /// <summary>0 when children are stacked along x, 1 along y.</summary>
     internal abstract int MainAxis { get; }
 
@@ -95,18 +107,26 @@ public abstract class LayoutGroup : Component
     /// <summary>Places the children now.</summary>
     public void RebuildNow()
     {
-        var own = Owner.GetComponent<RectTransform>();
+        var own = OwnRect();
         if (own is null)
         {
             return;
         }
 
+        RebuildCount++;
+        system?.CountRebuild();
         CollectChildren();
         var main = MainAxis;
         var cross = 1 - main;
         var count = placed.Count;
-        Span<float> mainSizes = count <= 64 ? stackalloc float[count] : new float[count];
-        Span<float> crossSizes = count <= 64 ? stackalloc float[count] : new float[count];
+        if (sizes.Length < count * 2)
+        {
+            // Kept between rebuilds: a long list placed again allocates nothing.
+            sizes = new float[Math.Max(count * 2, sizes.Length * 2)];
+        }
+
+        var mainSizes = sizes.AsSpan(0, count);
+        var crossSizes = sizes.AsSpan(count, count);
         var size = own.Rect.Size;
         var innerCross = Axis(size, cross) - PaddingTotal(cross);
         var controlMain = Control(main);
@@ -159,26 +179,58 @@ public abstract class LayoutGroup : Component
             var slot = mainSizes[i] + extraPerChild;
             var mainInset = position + ((slot - mainSizes[i]) * mainFraction);
             var crossInset = Leading(cross) + ((innerCross - crossSizes[i]) * crossFraction);
-            child.AnchorMin = new Vector2(0f, 1f);
-            child.AnchorMax = new Vector2(0f, 1f);
-            Place(child, main, mainInset, mainSizes[i], controlMain);
-            Place(child, cross, crossInset, crossSizes[i], controlCross);
+            var pivot = child.Pivot;
+            var widthInset = main == 0 ? mainInset : crossInset;
+            var heightInset = main == 0 ? crossInset : mainInset;
+            var width = main == 0 ? mainSizes[i] : crossSizes[i];
+            var height = main == 0 ? crossSizes[i] : mainSizes[i];
+            var delta = child.SizeDelta;
+            var placedDelta = new Vector2(Control(0) ? width : delta.X, Control(1) ? height : delta.Y);
+            var anchored = new Vector2(widthInset + (width * pivot.X), -(heightInset + (height * (1f - pivot.Y))));
+            child.PlaceInLayout(new Vector2(0f, 1f), placedDelta, anchored);
             position += slot + spacing;
         }
 
+        // Placing the children told this group they changed; what it did itself is no reason to run again.
         dirty = false;
-        signature = ComputeSignature(own);
+        seenOwnVersion = own.Version;
+        seenChildrenVersion = Transform.ChildrenVersion;
+        RememberTexts();
+    }
+
+    /// <summary>
+    /// Asks the layout group on the object's parent, if any, for a rebuild: the object is one of the
+    /// children it places, and something the group reads from it changed.
+    /// </summary>
+    internal static void MarkParentDirty(SceneObject? child)
+    {
+        var parent = child?.Parent;
+        if (parent is null)
+        {
+            return;
+        }
+
+        var components = parent.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is LayoutGroup group)
+            {
+                group.dirty = true;
+            }
+        }
     }
 
     internal void RebuildIfChanged()
     {
-        var own = Owner.GetComponent<RectTransform>();
+        var own = OwnRect();
         if (own is null)
         {
             return;
         }
 
-        if (dirty || ComputeSignature(own) != signature)
+        // Brings the own rectangle up to date, so a parent resized this frame shows here as a new version.
+        own.Sync();
+        if (dirty || own.Version != seenOwnVersion || Transform.ChildrenVersion != seenChildrenVersion || TextsChanged())
         {
             RebuildNow();
         }
@@ -194,21 +246,6 @@ public abstract class LayoutGroup : Component
     protected internal override void OnDisable() => system?.RemoveLayoutGroup(this);
 
     private static float Axis(Vector2 value, int axis) => axis == 0 ? value.X : value.Y;
-
-    private static void Place(RectTransform child, int axis, float inset, float size, bool setSize)
-    {
-        if (setSize)
-        {
-            var delta = child.SizeDelta;
-            child.SizeDelta = axis == 0 ? new Vector2(size, delta.Y) : new Vector2(delta.X, size);
-        }
-
-        var pivot = child.Pivot;
-        var anchored = child.AnchoredPosition;
-        child.AnchoredPosition = axis == 0
-            ? new Vector2(inset + (size * pivot.X), anchored.Y)
-            : new Vector2(anchored.X, -(inset + (size * (1f - pivot.Y))));
-    }
 
     private static float Preferred(RectTransform child, int axis)
     {
@@ -265,38 +302,41 @@ public abstract class LayoutGroup : Component
         return rect is not null;
     }
 
-    private int ComputeSignature(RectTransform own)
+    private RectTransform? OwnRect()
     {
-        var hash = new HashCode();
-        hash.Add(own.Rect.Size);
-        var children = Transform.Children;
-        hash.Add(children.Count);
-        for (var i = 0; i < children.Count; i++)
+        if (own is null || own.IsDestroyed || !ReferenceEquals(own.Owner, Owner))
         {
-            var child = children[i].Owner;
-            hash.Add(RuntimeHelpers.GetHashCode(child));
-            if (!Counts(child, out var rect))
-            {
-                hash.Add(false);
-                continue;
-            }
+            own = Owner.GetComponent<RectTransform>();
+        }
 
-            hash.Add(true);
-            hash.Add(rect!.Rect.Size);
-            hash.Add(rect.Pivot);
-            if (child.GetComponent<LayoutElement>() is { Enabled: true } element)
-            {
-                hash.Add(element.PreferredWidth);
-                hash.Add(element.PreferredHeight);
-            }
+        return own;
+    }
 
-            if (child.GetComponent<Text>() is { Enabled: true } text)
+    /// <summary>Notes the version of every text the placed children are measured by, so an edit is seen.</summary>
+    private void RememberTexts()
+    {
+        measuredTexts.Clear();
+        for (var i = 0; i < placed.Count; i++)
+        {
+            if (placed[i].Owner.GetComponent<Text>() is { } text)
             {
-                hash.Add(text.Block.Version);
+                measuredTexts.Add(new MeasuredText(text, text.Block.Version, text.Enabled));
+            }
+        }
+    }
+
+    private bool TextsChanged()
+    {
+        for (var i = 0; i < measuredTexts.Count; i++)
+        {
+            var seen = measuredTexts[i];
+            if (seen.Text.IsDestroyed || seen.Text.Block.Version != seen.Version || seen.Text.Enabled != seen.Enabled)
+            {
+                return true;
             }
         }
 
-        return hash.ToHashCode();
+        return false;
     }
 
     private bool Control(int axis) => axis == 0 ? controlChildWidth : controlChildHeight;
@@ -316,4 +356,6 @@ public abstract class LayoutGroup : Component
             dirty = true;
         }
     }
+
+    private readonly record struct MeasuredText(Text Text, int Version, bool Enabled);
 }

@@ -185,6 +185,39 @@ public sealed class RectTransform : Component
 
     protected internal override void Awake() => Sync();
 
+    // Switching on or off adds the object to, or takes it from, the children its parent's group places.
+    protected internal override void OnEnable() => LayoutGroup.MarkParentDirty(Owner);
+
+    protected internal override void OnDisable() => LayoutGroup.MarkParentDirty(Owner);
+
+    /// <summary>
+    /// What a layout group decides for a child, set in one step: both anchors at <paramref name="anchor"/>,
+    /// the size delta, and the anchored position, which is applied after the new anchors so it is exact.
+    /// </summary>
+    internal void PlaceInLayout(Vector2 anchor, Vector2 placedSizeDelta, Vector2 anchoredPosition)
+    {
+        if (!Sync())
+        {
+            return;
+        }
+
+        if (anchorMin != anchor || anchorMax != anchor || sizeDelta != placedSizeDelta)
+        {
+            anchorMin = anchor;
+            anchorMax = anchor;
+            sizeDelta = placedSizeDelta;
+            dirty = true;
+            Sync();
+        }
+
+        var local = Transform.LocalPosition;
+        var target = appliedAnchorReference + anchoredPosition;
+        if (local.X != target.X || local.Y != target.Y)
+        {
+            Transform.LocalPosition = new Vector3(target, local.Z);
+        }
+    }
+
     /// <summary>
     /// Brings the cached rectangle and the local position in line with the anchors and the parent. Returns
     /// false while the component is not yet on an object (builders may set values before adding it).
@@ -263,6 +296,7 @@ public sealed class RectTransform : Component
         {
             rect = computed;
             Version++;
+            LayoutGroup.MarkParentDirty(Owner);
         }
 
         return true;
@@ -304,6 +338,7 @@ public sealed class RectTransform : Component
 
         field = value;
         dirty = true;
+        LayoutGroup.MarkParentDirty(Owner);
     }
 
     /// <summary>

@@ -106,6 +106,13 @@ public sealed class Text : Graphic, ITextLabel
         showsNumber = true;
     }
 
+    // A label that appears on a laid-out child changes what its group measures; the group then watches its version.
+    protected internal override void OnEnable()
+    {
+        base.OnEnable();
+        LayoutGroup.MarkParentDirty(Owner);
+    }
+
     internal override void Emit(DrawList list, in UiPaint paint) =>
         Block.Emit(list, paint, RectTransform.Rect, Color, Tint, Gradient, CaretIndex, Metrics());
 

@@ -24,6 +24,9 @@ public sealed class UiSystem : IFrameSystem
 
     public GameHost Host { get; }
 
+    /// <summary>How many times a layout group of this host placed its children; a frame that changed nothing adds none.</summary>
+    public long LayoutRebuildCount { get; private set; }
+
     /// <summary>The metrics texts are measured with: the host's service when one is set, else the fixed headless metrics.</summary>
     public IFontMetrics FontMetrics => Host.Services.Get<IFontMetrics>() ?? FixedAdvanceFontMetrics.Default;
 
@@ -82,6 +85,8 @@ public sealed class UiSystem : IFrameSystem
     }
 
     internal long NextCanvasOrder() => canvasCounter++;
+
+    internal void CountRebuild() => LayoutRebuildCount++;
 
     internal void AddCanvas(Canvas canvas)
     {

@@ -20,7 +20,7 @@ public sealed class ListScreenDrawingTests
     public void OnlyTheRowsInTheViewportAreDrawn(int items, int firstRow)
     {
         using var driver = ListScreen.Start(items, out var list);
-        var content = list.content!;
+        var content = list.Content;
         content.AnchoredPosition = new Vector2(0f, firstRow * (KitLayout.RowHeight + KitLayout.ListSpacing));
         driver.Tick(2);
 
