@@ -64,8 +64,12 @@ internal sealed class WindowRunner
     /// <summary>Closes a window opened by <see cref="OpenWindow"/> when the game cannot start.</summary>
     public static void CloseWindow() => Raylib_cs.Raylib.CloseWindow();
 
+    /// <summary>
+    /// Runs up to <paramref name="frames"/> ticks (null: until the window closes or the game quits) and
+    /// returns the figures; without <paramref name="measure"/> they hold the tick count only.
+    /// </summary>
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The run statistics time each tick and draw in real time; the game never sees these readings.")]
-    public RunStatistics Run(int? frames, string? screenshotPath, long startTimestamp, Action<GameHost> startGame)
+    public RunStatistics Run(long? frames, string? screenshotPath, long startTimestamp, Action<GameHost> startGame, bool measure = true)
     {
         if (!IsWindowReady())
         {
@@ -89,8 +93,8 @@ internal sealed class WindowRunner
         var lifecycle = Lifecycle ?? new WindowLifecycle(host);
         startGame(host);
 
-        var statistics = new RunStatistics(frames ?? 100_000);
-        var ticks = 0;
+        var statistics = new RunStatistics(measure);
+        var ticks = 0L;
         try
         {
             while (!host.QuitRequested && (frames is null || ticks < frames))

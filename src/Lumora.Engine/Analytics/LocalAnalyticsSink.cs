@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using Lumora.Engine.Storage;
 using Lumora.Engine.Time;
@@ -14,7 +13,9 @@ namespace Lumora.Engine.Analytics;
 /// <remarks>
 /// Both stores are bounded. The memory store is a ring of fixed size, so a long session holds the same
 /// number of events as a short one. The file stays under its cap: before a line would pass it, the oldest
-/// half of the lines is dropped, so what remains is always the newer, contiguous part of the history.
+/// half is dropped, so what remains is always the newer, contiguous part of the history. Only the kept
+/// tail is read, from the end of the file, so a file that has grown far past the cap (an older build, a
+/// copy from elsewhere) costs no more memory than one at the cap.
 /// A file that cannot be written is given up with one warning; the memory store goes on either way and the
 /// game never learns of it.
 /// </remarks>
@@ -184,22 +185,28 @@ public sealed class LocalAnalyticsSink : IAnalyticsSink
         return line.WrittenMemory;
     }
 
-    /// <summary>Rewrites the file with its newer half of lines (a lone line goes too) and returns the new size.</summary>
-    private static long DropOldestHalf(string path)
+    /// <summary>
+    /// Rewrites the file with the whole lines of its last half (of the cap, when the file is larger) and
+    /// returns the new size. A line cut by that half goes, and so does a lone line.
+    /// </summary>
+    private long DropOldestHalf(string path)
     {
-        var lines = File.ReadAllLines(path, Encoding.UTF8);
-        var kept = new StringBuilder();
-        for (var i = (lines.Length + 1) / 2; i < lines.Length; i++)
+        byte[] tail;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
         {
-            if (lines[i].Length > 0)
-            {
-                kept.Append(lines[i]).Append('\n');
-            }
+            // The byte before the kept half is read too: it tells whether the half begins a line.
+            var keep = Math.Min(stream.Length, FileCapBytes) / 2;
+            var start = Math.Max(0, stream.Length - keep - 1);
+            tail = new byte[stream.Length - start];
+            stream.Seek(start, SeekOrigin.Begin);
+            stream.ReadExactly(tail);
         }
 
+        var firstLine = tail.Length > 0 && tail[0] == (byte)'\n' ? 1 : tail.AsSpan().IndexOf((byte)'\n') + 1;
+        var kept = firstLine <= 0 || firstLine >= tail.Length ? ReadOnlySpan<byte>.Empty : tail.AsSpan(firstLine);
+
         // Replaced whole, so a crash in between leaves the old file rather than half a new one.
-        var bytes = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false).GetBytes(kept.ToString());
-        AtomicFile.Replace(path, bytes);
-        return bytes.Length;
+        AtomicFile.Replace(path, kept);
+        return kept.Length;
     }
 }

@@ -230,7 +230,7 @@ public sealed class Animator : Component, IAnimationMember
         return AnimationTiming.Normalized(playing.Time, slot.Length);
     }
 
-    private static void Enter(Playing playing, int state, double time, int frame)
+    private static void Enter(Playing playing, int state, double time, long frame)
     {
         playing.State = state;
         playing.Time = time;
@@ -259,7 +259,7 @@ public sealed class Animator : Component, IAnimationMember
         ResetToDefaults(current, host.Time.FrameCount);
     }
 
-    private int CurrentFrame() => Owner?.Scene?.Host.Time.FrameCount ?? 0;
+    private long CurrentFrame() => Owner?.Scene?.Host.Time.FrameCount ?? 0;
 
     // The runtime belongs to this component: a copy made by instantiation shares the fields of its
     // original until it builds its own here.
@@ -308,7 +308,7 @@ public sealed class Animator : Component, IAnimationMember
         return at;
     }
 
-    private void ResetToDefaults(Runtime current, int frame)
+    private void ResetToDefaults(Runtime current, long frame)
     {
         var parameters = current.Compiled.Parameters;
         for (var i = 0; i < parameters.Length; i++)
@@ -421,7 +421,7 @@ public sealed class Animator : Component, IAnimationMember
         return new ClipTargets(resolved, events);
     }
 
-    private void AdvanceLayer(Runtime current, int layer, int frame, double delta)
+    private void AdvanceLayer(Runtime current, int layer, long frame, double delta)
     {
         var playing = current.Layers[layer];
         if (playing.State < 0)
@@ -500,7 +500,7 @@ public sealed class Animator : Component, IAnimationMember
         }
     }
 
-    private void TryTransition(Runtime current, int layer, Playing playing, StateSlot slot, double previousNormalized, int frame)
+    private void TryTransition(Runtime current, int layer, Playing playing, StateSlot slot, double previousNormalized, long frame)
     {
         var data = current.Compiled.Layers[layer];
         var normalized = Normalized(playing, slot);
@@ -560,7 +560,7 @@ public sealed class Animator : Component, IAnimationMember
     private static float Value(Runtime current, CompiledController.Condition condition) =>
         condition.Type == AnimatorParameterType.Float ? current.Floats[condition.Parameter] : current.Ints[condition.Parameter];
 
-    private static void Take(Runtime current, CompiledController.Transition transition, Playing playing, int frame)
+    private static void Take(Runtime current, CompiledController.Transition transition, Playing playing, long frame)
     {
         foreach (var condition in transition.Conditions)
         {
@@ -652,7 +652,7 @@ public sealed class Animator : Component, IAnimationMember
 
         internal double Time { get; set; }
 
-        internal int EnteredFrame { get; set; } = -1;
+        internal long EnteredFrame { get; set; } = -1;
 
         /// <summary>False until an animator phase has run the state since it was entered.</summary>
         internal bool Evaluated { get; set; }

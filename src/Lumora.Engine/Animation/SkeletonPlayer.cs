@@ -376,7 +376,7 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
             ?? throw new ArgumentException(Describe() + ": the skeleton \"" + data.Name + "\" has no animation \"" + animationName + "\".", nameof(animationName));
     }
 
-    private int CurrentFrame() => Owner?.Scene?.Host.Time.FrameCount ?? 0;
+    private long CurrentFrame() => Owner?.Scene?.Host.Time.FrameCount ?? 0;
 
     private sealed class TrackSet
     {

@@ -11,7 +11,7 @@ public sealed class TrackEntry
 {
     private float timeScale = 1f;
 
-    internal TrackEntry(SkeletonPlayer skeleton, int trackIndex, SkeletonClip animation, bool loop, int enteredFrame)
+    internal TrackEntry(SkeletonPlayer skeleton, int trackIndex, SkeletonClip animation, bool loop, long enteredFrame)
     {
         Skeleton = skeleton;
         TrackIndex = trackIndex;
@@ -93,7 +93,7 @@ public sealed class TrackEntry
     internal double Time { get; set; }
 
     /// <summary>The tick the entry was set in; it starts counting from the next one.</summary>
-    internal int EnteredFrame { get; set; }
+    internal long EnteredFrame { get; set; }
 
     internal bool CompletedOnce { get; set; }
 

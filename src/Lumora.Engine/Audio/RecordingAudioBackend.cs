@@ -201,7 +201,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
     private double Now => (host ?? GameHost.Current)?.Time.UnscaledTime ?? 0d;
 
-    private int Tick => (host ?? GameHost.Current)?.Time.FrameCount ?? 0;
+    private long Tick => (host ?? GameHost.Current)?.Time.FrameCount ?? 0;
 
     private double? Length(string? clip) => clip is not null && clipLengths.TryGetValue(clip, out var seconds) ? seconds : null;
 

@@ -42,10 +42,10 @@ public abstract class Component : EngineObject
     /// <summary>True between an enable hook and the next disable hook.</summary>
     public bool IsEnabledAndActive { get; internal set; }
 
-    internal int EnableFrame { get; set; } = -1;
+    internal long EnableFrame { get; set; } = -1;
 
     // Frame and phase of the latest enable: the update loops skip what their own phase enabled.
-    internal int LastEnableFrame { get; set; } = -1;
+    internal long LastEnableFrame { get; set; } = -1;
 
     internal FramePhase LastEnablePhase { get; set; }
 

@@ -37,6 +37,7 @@ public sealed class GameHost
         ArgumentNullException.ThrowIfNull(options);
         Options = options;
         Time = new FrameTime();
+        Time.StartAt(options.FirstFrame);
         Routines = new RoutineScheduler(this);
         Scenes = new SceneManager(this);
         Templates = new TemplateRegistry();
@@ -538,7 +539,7 @@ public sealed class GameHost
         return copy;
     }
 
-    private readonly record struct PendingCompletion(int DueFrame, Action Completion);
+    private readonly record struct PendingCompletion(long DueFrame, Action Completion);
 
     private enum LifecycleEvent
     {

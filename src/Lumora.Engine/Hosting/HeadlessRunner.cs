@@ -21,12 +21,15 @@ public sealed class HeadlessRunner
     /// <summary>Called after each tick (the desktop log file flushes here).</summary>
     public Action? AfterTick { get; init; }
 
-    /// <summary>Runs up to <paramref name="frames"/> ticks (null: until quit) and returns the figures.</summary>
+    /// <summary>
+    /// Runs up to <paramref name="frames"/> ticks (null: until quit) and returns the figures; without
+    /// <paramref name="measure"/> they hold the tick count only.
+    /// </summary>
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The run statistics time each tick in real time; the game never sees these readings.")]
-    public RunStatistics Run(int? frames, long startTimestamp)
+    public RunStatistics Run(long? frames, long startTimestamp, bool measure = true)
     {
-        var statistics = new RunStatistics(frames ?? 100_000);
-        var ticks = 0;
+        var statistics = new RunStatistics(measure);
+        var ticks = 0L;
         while ((frames is null || ticks < frames) && !host.QuitRequested)
         {
             var before = Stopwatch.GetTimestamp();

@@ -20,6 +20,12 @@ public sealed class HostOptions
     /// <summary>Tests set this so an exception in a hook, step or callback fails the test instead of being logged.</summary>
     public bool RethrowExceptions { get; init; }
 
+    /// <summary>
+    /// The frame count before the first tick; 0 for a real run. Checks of very long runs start near a
+    /// counter limit instead of ticking their way there.
+    /// </summary>
+    public long FirstFrame { get; init; }
+
     /// <summary>The longest tick the window host lets through (a stall counts as this much).</summary>
     public float MaxDelta { get; init; } = 0.1f;
 }

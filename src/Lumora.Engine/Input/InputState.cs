@@ -43,7 +43,7 @@ public sealed class InputState
     public ReadOnlySpan<char> TypedCharacters => typed.AsSpan(0, typedCount);
 
     /// <summary>The tick of the last sample.</summary>
-    public int Frame { get; private set; }
+    public long Frame { get; private set; }
 
     /// <summary>The touch at the index; index 0 is the primary one.</summary>
     public Touch GetTouch(int index)
@@ -60,7 +60,7 @@ public sealed class InputState
     public Vector2 PointerPosition => TouchCount > 0 ? touches[0].Position : MousePosition;
 
     /// <summary>Turns a backend's sample into this tick's state.</summary>
-    public void Apply(InputSample sample, int frame)
+    public void Apply(InputSample sample, long frame)
     {
         ArgumentNullException.ThrowIfNull(sample);
         Frame = frame;

@@ -37,5 +37,5 @@ public sealed class PointerEventData
     public bool UseDragThreshold { get; set; } = true;
 
     /// <summary>The tick the event belongs to.</summary>
-    public int Frame { get; internal set; }
+    public long Frame { get; internal set; }
 }

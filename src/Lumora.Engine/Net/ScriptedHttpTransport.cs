@@ -175,5 +175,5 @@ public sealed class ScriptedHttpTransport : IHttpTransport, IFrameSystem
         }
     }
 
-    private readonly record struct Pending(HttpOperation Operation, ScriptedHttpAnswer? Answer, int DueFrame, double Deadline);
+    private readonly record struct Pending(HttpOperation Operation, ScriptedHttpAnswer? Answer, long DueFrame, double Deadline);
 }

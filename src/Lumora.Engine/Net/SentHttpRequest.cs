@@ -5,7 +5,7 @@ namespace Lumora.Engine.Net;
 /// <summary>A copy of a request as a <see cref="ScriptedHttpTransport"/> sent it, kept after the request is released.</summary>
 public sealed class SentHttpRequest
 {
-    internal SentHttpRequest(HttpRequest request, int frame)
+    internal SentHttpRequest(HttpRequest request, long frame)
     {
         Method = request.Method;
         Url = request.Url;
@@ -26,7 +26,7 @@ public sealed class SentHttpRequest
     public byte[]? Body { get; }
 
     /// <summary>The host frame the request was sent in.</summary>
-    public int Frame { get; }
+    public long Frame { get; }
 
     /// <summary>The body as UTF-8 text; null without a body.</summary>
     public string? BodyText => Body is null ? null : Encoding.UTF8.GetString(Body);

@@ -26,7 +26,7 @@ public sealed class Routine : IAsyncOperation
 
     internal WaitKind Kind { get; set; }
 
-    internal int WaitFrame { get; set; }
+    internal long WaitFrame { get; set; }
 
     internal double DueTime { get; set; }
 
@@ -34,10 +34,10 @@ public sealed class Routine : IAsyncOperation
 
     internal object? WaitTarget { get; set; }
 
-    internal int LastStepFrame { get; set; } = -1;
+    internal long LastStepFrame { get; set; } = -1;
 
     // Kept apart from LastStepFrame: the end-of-frame phase may resume a routine the routine phase already stepped.
-    internal int EndOfFrameStepFrame { get; set; } = -1;
+    internal long EndOfFrameStepFrame { get; set; } = -1;
 
     internal RoutineScheduler? Scheduler { get; set; }
 

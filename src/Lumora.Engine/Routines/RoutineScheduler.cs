@@ -168,14 +168,14 @@ public sealed class RoutineScheduler
         Compact();
     }
 
-    private void StepAtEndOfFrame(Routine routine, int frame)
+    private void StepAtEndOfFrame(Routine routine, long frame)
     {
         routine.LastStepFrame = frame;
         routine.EndOfFrameStepFrame = frame;
         Step(routine);
     }
 
-    private bool IsReady(Routine routine, int frame)
+    private bool IsReady(Routine routine, long frame)
     {
         switch (routine.Kind)
         {

@@ -32,6 +32,7 @@ public sealed partial class HeadlessDriver : IDisposable
             WallClock = Clock,
             AsyncLatencyTicks = options.AsyncLatencyTicks,
             RethrowExceptions = options.RethrowExceptions,
+            FirstFrame = options.FirstFrame,
         });
         EngineServices.Install(Host, new EngineServicesOptions
         {
@@ -58,7 +59,7 @@ public sealed partial class HeadlessDriver : IDisposable
 
     public SceneManager Scenes => Host.Scenes;
 
-    public int Frame => Host.Time.FrameCount;
+    public long Frame => Host.Time.FrameCount;
 
     /// <summary>Registers a scene builder and builds it at once, before the next tick (as the first scene is).</summary>
     public Scene LoadScene(string name, SceneBuilder builder)
@@ -175,6 +176,9 @@ public sealed class HeadlessDriverOptions
 
     /// <summary>The seed of the shared random generator.</summary>
     public ulong Seed { get; init; } = 1;
+
+    /// <summary>The host's frame count before the first tick (see <see cref="HostOptions.FirstFrame"/>).</summary>
+    public long FirstFrame { get; init; }
 
     /// <summary>On by default in tests: an exception in a hook fails the test instead of being logged.</summary>
     public bool RethrowExceptions { get; init; } = true;

@@ -9,8 +9,11 @@ public sealed class FrameTime
     /// <summary>Tolerance used when comparing accumulated times against due times.</summary>
     public const double Epsilon = 1e-6;
 
-    /// <summary>Number of ticks begun so far; 0 until the first tick, when the first scene is woken.</summary>
-    public int FrameCount { get; private set; }
+    /// <summary>
+    /// Number of ticks begun so far; 0 until the first tick, when the first scene is woken. It is 64-bit so
+    /// a run never outlives it: at full headless speed an int would overflow within minutes.
+    /// </summary>
+    public long FrameCount { get; private set; }
 
     /// <summary>Seconds this tick, scaled by <see cref="TimeScale"/>.</summary>
     public float DeltaTime { get; private set; }
@@ -40,6 +43,9 @@ public sealed class FrameTime
     }
 
     private float timeScale = 1f;
+
+    /// <summary>Sets the count before the first tick, so long-run checks can begin near a limit.</summary>
+    internal void StartAt(long frame) => FrameCount = frame;
 
     internal void Advance(float unscaledDelta)
     {

@@ -11,7 +11,7 @@ public static class GameTime
 
     public static double Time => Frame?.GameTime ?? 0d;
 
-    public static int FrameCount => Frame?.FrameCount ?? 0;
+    public static long FrameCount => Frame?.FrameCount ?? 0;
 
     public static float TimeScale
     {

@@ -52,7 +52,7 @@ internal sealed class TweenState
     internal Action? Completed;
     internal bool Paused;
 
-    internal int CreatedFrame;
+    internal long CreatedFrame;
     internal double Elapsed;
     internal bool Begun;
 
@@ -70,7 +70,7 @@ internal sealed class TweenState
     /// <summary>Seconds of all plays; endless loops never end. A zero-length tween plays once whatever its loops say.</summary>
     internal double TotalDuration => Duration <= 0 ? 0 : Loops < 0 ? double.PositiveInfinity : Duration * Loops;
 
-    internal void Reset(TweenKind kind, EngineObject owner, double duration, int frame)
+    internal void Reset(TweenKind kind, EngineObject owner, double duration, long frame)
     {
         InPool = false;
         Ended = false;

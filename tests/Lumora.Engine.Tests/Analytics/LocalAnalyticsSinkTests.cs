@@ -124,6 +124,39 @@ public sealed class LocalAnalyticsSinkTests : IDisposable
         Assert.Equal(expected, names);
     }
 
+    [Theory]
+    [InlineData(8)]
+    [InlineData(400)]
+    public void A_file_far_past_the_cap_keeps_only_whole_lines_of_its_tail_within_half_the_cap(int caps)
+    {
+        // An earlier file many caps long, its lines numbered; the first read would hold all of it.
+        const long cap = 4096;
+        Directory.CreateDirectory(Path.GetDirectoryName(FilePath)!);
+        var lineCount = 0;
+        using (var earlier = new StreamWriter(FilePath))
+        {
+            while (earlier.BaseStream.Length < caps * cap)
+            {
+                earlier.Write("{\"name\":\"old_" + lineCount.ToString("D6", CultureInfo.InvariantCulture) + "\",\"parameters\":{}}\n");
+                earlier.Flush();
+                lineCount++;
+            }
+        }
+
+        Sink(FilePath, cap: cap).LogEvent("newest", []);
+
+        var lines = File.ReadAllLines(FilePath);
+        Assert.True(new FileInfo(FilePath).Length <= cap, "the file kept " + new FileInfo(FilePath).Length + " bytes");
+        Assert.Equal("newest", JsonDocument.Parse(lines[^1]).RootElement.GetProperty("name").GetString());
+        var numbers = lines[..^1]
+            .Select(line => JsonDocument.Parse(line).RootElement.GetProperty("name").GetString()!)
+            .Select(name => int.Parse(name[4..], CultureInfo.InvariantCulture))
+            .ToList();
+        Assert.InRange(numbers.Count, 1, (int)(cap / 2 / 38));
+        Assert.Equal(Enumerable.Range(lineCount - numbers.Count, numbers.Count), numbers);
+        Assert.Empty(warnings);
+    }
+
     [Fact]
     public void An_event_larger_than_the_cap_stays_out_of_the_file_and_the_next_one_goes_in()
     {

@@ -190,9 +190,9 @@ public sealed class AssetLoaderTests : IDisposable
 
     private sealed class Waiter : Component
     {
-        public int ResumedAt { get; private set; } = -1;
+        public long ResumedAt { get; private set; } = -1;
 
-        public IEnumerator WaitFor(AssetHandle<SpriteAsset> handle, Func<int> frame)
+        public IEnumerator WaitFor(AssetHandle<SpriteAsset> handle, Func<long> frame)
         {
             yield return handle;
             ResumedAt = frame();

@@ -82,7 +82,7 @@ public sealed class PhaseOrderTests
     {
         using var driver = new HeadlessDriver(new HeadlessDriverOptions { FixedDelta = delta });
         driver.Host.Time.TimeScale = scale;
-        var seen = new List<(int Frame, float Delta, double Time)>();
+        var seen = new List<(long Frame, float Delta, double Time)>();
         driver.Host.AddSystem(FramePhase.Input, new PhaseProbe(new HookLog(), FramePhase.Input, host =>
             seen.Add((host.Time.FrameCount, host.Time.DeltaTime, host.Time.GameTime))));
 

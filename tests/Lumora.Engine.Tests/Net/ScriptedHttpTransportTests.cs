@@ -60,7 +60,7 @@ public sealed class ScriptedHttpTransportTests
         var transport = new ScriptedHttpTransport(driver.Host);
         transport.Script(Feedback, ScriptedHttpAnswer.Ok("done", delayTicks: 3));
         var sentAt = driver.Frame;
-        (int Frame, FramePhase Phase, int Thread)? seen = null;
+        (long Frame, FramePhase Phase, int Thread)? seen = null;
 
         var operation = transport.Send(HttpRequest.Post(Feedback), request =>
             seen = (driver.Frame, driver.Host.CurrentPhase, Environment.CurrentManagedThreadId));
@@ -279,7 +279,7 @@ public sealed class ScriptedHttpTransportTests
         driver.Tick();
 
         HttpOperation? operation = null;
-        int? resumedAt = null;
+        long? resumedAt = null;
         var start = driver.Frame;
         waiter.StartRoutine(Send());
         driver.Tick(6);

@@ -15,7 +15,7 @@ public sealed class PersistenceTests
     {
         using var driver = new HeadlessDriver();
         var log = new HookLog();
-        var steps = new List<int>();
+        var steps = new List<long>();
         driver.Scenes.Register("Home", scene => Recorder.On(scene.Add(new SceneObject("HomeMenu")), log));
         driver.LoadScene("Login", scene =>
         {
@@ -43,7 +43,7 @@ public sealed class PersistenceTests
         Assert.True(services.IsPersistent);
         Assert.True(driver.Get("Services/Audio").IsPersistent);
         Assert.Same(services, driver.Find("Services"));
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, steps);
+        Assert.Equal(new long[] { 1, 2, 3, 4, 5, 6 }, steps);
     }
 
     [Fact]
@@ -200,7 +200,7 @@ public sealed class PersistenceTests
         Assert.Equal(6, order.Count);
     }
 
-    private static IEnumerator CountFrames(List<int> steps)
+    private static IEnumerator CountFrames(List<long> steps)
     {
         while (true)
         {

@@ -37,7 +37,7 @@ internal sealed class TweenHarness : IDisposable
     /// <summary>The value the float tweens of a test drive.</summary>
     public float Value { get; set; }
 
-    public int Frame => Driver.Frame;
+    public long Frame => Driver.Frame;
 
     public IReadOnlyList<string> Log => log;
 

@@ -27,7 +27,7 @@ public sealed class TweenTimingTests
     public void TweenCreatedInAnyPhaseGetsNoTimeInThatTickAndEndsInTheTwelfthTweenPhaseAfter(FramePhase phase)
     {
         using var stage = new TweenHarness();
-        var writes = new List<int>();
+        var writes = new List<long>();
         stage.At(3, phase, () => Tweening.To(stage.A, () => stage.Value, v =>
         {
             stage.Value = v;
@@ -40,7 +40,7 @@ public sealed class TweenTimingTests
         Assert.Empty(writes);
 
         stage.Tick();
-        Assert.Equal(new[] { 4 }, writes);
+        Assert.Equal(new long[] { 4 }, writes);
         Assert.Equal(1f / 12f, stage.Value, 4);
 
         stage.Tick(10);
@@ -167,7 +167,7 @@ public sealed class TweenTimingTests
     public void TweenStartedByACompletionCallbackBeginsInTheNextTick()
     {
         using var stage = new TweenHarness();
-        var writes = new List<int>();
+        var writes = new List<long>();
         Tweening.To(stage.A, () => 0f, _ => { }, 1f, 0f).OnComplete(() =>
             Tweening.To(stage.A, () => stage.Value, v =>
             {
@@ -177,7 +177,7 @@ public sealed class TweenTimingTests
 
         stage.Tick(3);
 
-        Assert.Equal(new[] { 2, 3 }, writes);
+        Assert.Equal(new long[] { 2, 3 }, writes);
     }
 
     private sealed class TweenAndWait : Component

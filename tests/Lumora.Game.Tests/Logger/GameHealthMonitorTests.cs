@@ -149,6 +149,25 @@ public sealed class GameHealthMonitorTests : IDisposable
         Assert.Empty(Directory.GetFiles(driver.DataDirectory, "startup*"));
     }
 
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void A_previous_file_is_read_up_to_its_cap_and_a_longer_one_is_moved_aside_unread(int beyondCap, bool read)
+    {
+        // A partial start whose text fills the file: read, it would become the lock file.
+        var previous = "LOGIN_STARTED " + new string('x', GameHealthMonitor.MaxStartupFileBytes - 14 + beyondCap);
+        File.WriteAllText(StartupPath, previous);
+
+        StartMonitor();
+
+        var setAside = StartupPath + ".corrupt-20310509T233000Z";
+        Assert.Equal(read, File.Exists(LockPath));
+        Assert.Equal(!read, File.Exists(setAside));
+        Assert.Equal(read, File.Exists(StartupPath));
+        Assert.Equal(previous, File.ReadAllText(read ? LockPath : setAside));
+        Assert.Equal(!read, driver.LogContains("\"startup.txt\" is " + (GameHealthMonitor.MaxStartupFileBytes + 1) + " bytes long"));
+    }
+
     [Fact]
     public void A_destroyed_monitor_stops_watching()
     {

@@ -430,6 +430,68 @@ public sealed class SaveManagerTests : IDisposable
         Assert.Equal(2, SaveManager.LoadData<GameData>(Save)!.currentPlayerLevel);
     }
 
+    [Fact]
+    public void ARecordLargerThanALoadReads_IsNotWritten_AndTheFileKeepsItsRecord()
+    {
+        var notes = new SaveInfo("notes", ".dat");
+        SaveManager.SaveData(notes, new NoteLike { text = "first" });
+        SaveManager.SaveData(notes, new NoteLike { text = "second" });
+        string path = SaveManager.GetPath(notes);
+        byte[] record = File.ReadAllBytes(path);
+        byte[] backup = File.ReadAllBytes(path + ".bak");
+        bool? told = null;
+
+        var failure = Assert.Throws<IOException>(() =>
+            SaveManager.SaveData(notes, new NoteLike { text = new string('x', SaveManager.MaxRecordFileBytes) }, ok => told = ok));
+
+        Assert.Null(told);
+        Assert.Contains("\"notes.dat\"", failure.Message, StringComparison.Ordinal);
+        Assert.Matches(@" is \d+ bytes long, more than the 33554432 ", failure.Message);
+        Assert.True(driver.LogContains(failure.Message));
+        Assert.Equal(record, File.ReadAllBytes(path));
+        Assert.Equal(backup, File.ReadAllBytes(path + ".bak"));
+        Assert.False(File.Exists(path + ".tmp"));
+        Assert.Equal("second", SaveManager.LoadData<NoteLike>(notes)!.text);
+    }
+
+    [Fact]
+    public void OnlyTheNewestFiveSetAsideFilesOfAName_AreKept()
+    {
+        // Older copies of both kinds, one numbered; names of another shape or another file are not touched.
+        string[] older =
+        [
+            ".corrupt-20250101T000000Z", ".unreadable-20250301T000000Z", ".corrupt-20251231T235959Z",
+            ".corrupt-20251231T235959Z-1", ".unreadable-20251001T080000Z", ".corrupt-20240101T000000Z",
+        ];
+        foreach (string mark in older)
+        {
+            File.WriteAllBytes(SavePath + mark, [9]);
+        }
+
+        File.WriteAllBytes(SavePath + ".corrupt-notes", [9]);
+        File.WriteAllBytes(SavePath + ".bak" + ".corrupt-20200101T000000Z", [9]);
+        File.WriteAllBytes(SavePath, [1, 2, 3]);
+
+        SaveManager.LoadRecord<GameData>(Save);
+
+        string[] kept = Directory.GetFiles(driver.DataDirectory)
+            .Select(path => Path.GetFileName(path)).Where(name => name.StartsWith("tarnwick_Lumora.dat.", StringComparison.Ordinal))
+            .Order(StringComparer.Ordinal).ToArray();
+        Assert.Equal(
+            new[]
+            {
+                "tarnwick_Lumora.dat.bak.corrupt-20200101T000000Z",
+                "tarnwick_Lumora.dat.corrupt-20251231T235959Z",
+                "tarnwick_Lumora.dat.corrupt-20251231T235959Z-1",
+                "tarnwick_Lumora.dat.corrupt-20260101T120000Z",
+                "tarnwick_Lumora.dat.corrupt-notes",
+                "tarnwick_Lumora.dat.unreadable-20250301T000000Z",
+                "tarnwick_Lumora.dat.unreadable-20251001T080000Z",
+            },
+            kept);
+        Assert.Equal([1, 2, 3], File.ReadAllBytes(SavePath + CorruptStamp));
+    }
+
     [Theory]
     [InlineData("../outside", ".dat")]
     [InlineData("sub/save", ".dat")]
@@ -492,6 +554,11 @@ public sealed class SaveManagerTests : IDisposable
     }
 
     /// <summary>A settings-shaped record: two volumes.</summary>
+    public sealed class NoteLike
+    {
+        public string text = string.Empty;
+    }
+
     public sealed class SettingsLike
     {
         public float musicVolume = 1f;

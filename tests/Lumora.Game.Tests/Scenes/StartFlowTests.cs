@@ -49,12 +49,12 @@ public sealed class StartFlowTests : IDisposable
             SaveManager.SaveData(SaveManager.playerData_SaveInfo, data);
         }
 
-        var loadDataTick = -1;
+        var loadDataTick = -1L;
         GameManager.OnLoadData += () => loadDataTick = driver.Frame;
         GameSetup.Configure(driver.Host);
         GameSetup.LoadFirstScene(driver.Host);
 
-        int loginTick = -1, startAnimationTick = -1, startGameTick = -1, nextSceneTick = -1, overlayGoneTick = -1;
+        long loginTick = -1, startAnimationTick = -1, startGameTick = -1, nextSceneTick = -1, overlayGoneTick = -1;
         var callers = new List<string> { "" };
         while (overlayGoneTick < 0)
         {

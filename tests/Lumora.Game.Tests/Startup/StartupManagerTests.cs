@@ -15,7 +15,7 @@ public sealed class StartupManagerTests : IDisposable
 {
     private readonly HeadlessDriver driver = new HeadlessDriver().WithGameStatics();
     private readonly List<string> calls = [];
-    private int announcedAtFrame = -1;
+    private long announcedAtFrame = -1;
 
     public StartupManagerTests() => StartupManager.OnAllManagersInitialized += () =>
     {
@@ -107,9 +107,9 @@ public sealed class StartupManagerTests : IDisposable
 
         public Action? OnStart { get; init; }
 
-        public int StartedAtFrame { get; private set; } = -1;
+        public long StartedAtFrame { get; private set; } = -1;
 
-        public int EndedAtFrame { get; private set; } = -1;
+        public long EndedAtFrame { get; private set; } = -1;
 
         public IEnumerator InitializeCoroutine()
         {

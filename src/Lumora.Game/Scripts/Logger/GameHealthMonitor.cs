@@ -15,7 +15,8 @@ namespace Lumora;
 /// <remarks>
 /// The game runs offline, so a normal start reaches only "GAME_READY"; every start after one that did
 /// therefore writes (or replaces) the lock file of its day. The diagnostics never disturb the game: a file
-/// that cannot be read or written is reported as a warning and the run goes on.
+/// that cannot be read or written is reported as a warning and the run goes on. The previous file is read
+/// only up to <see cref="MaxStartupFileBytes"/>; a longer one is no log this monitor wrote and is moved aside.
 /// </remarks>
 public sealed class GameHealthMonitor : Component
 {
@@ -23,6 +24,12 @@ public sealed class GameHealthMonitor : Component
     public const string SARTUP_LOCK_LOG_FILE_NAME = "startup_lock";
     public const string LOG_FILE_EXTENSION = ".txt";
     public const string MEMORY_USAGE_TAG = "MEMORY_USAGE";
+
+    /// <summary>
+    /// The most of the previous start-up file that is read: the log holds at most
+    /// <see cref="TarnwickLogger.MAX_LOG_ENTRIES_COUNT"/> entries, and this leaves each about 5 KiB.
+    /// </summary>
+    public const int MaxStartupFileBytes = 1024 * 1024;
 
     internal const string LockDateFormat = "yyyy'_'MM'_'dd";
 
@@ -61,7 +68,7 @@ public sealed class GameHealthMonitor : Component
     {
         try
         {
-            SaveManager.LoadTextFile(StartupFile, OnPreviousStartupLoaded);
+            SaveManager.LoadTextFile(StartupFile, MaxStartupFileBytes, OnPreviousStartupLoaded);
         }
         catch (Exception exception) when (IsFileProblem(exception))
         {

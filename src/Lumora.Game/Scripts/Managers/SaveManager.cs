@@ -24,7 +24,13 @@ namespace Lumora.Game.Managers;
 /// </para>
 /// <para>
 /// A file that cannot be read is never deleted: it is renamed to "file.corrupt-&lt;UTC time&gt;" beside
-/// the others, with a warning, and a default record takes its place.
+/// the others, with a warning, and a default record takes its place. Of the files set aside under one
+/// name only the newest <see cref="SetAsideKept"/> stay, so a file that breaks at every start cannot fill
+/// the disk.
+/// </para>
+/// <para>
+/// A record is never written larger than <see cref="MaxRecordFileBytes"/>, the most a load reads: the
+/// write is refused with an error and the file keeps its previous record, which can still be loaded.
 /// </para>
 /// <para>
 /// A record written by a newer version of the game (<see cref="IVersionedSave"/>) is loaded, but is not
@@ -55,6 +61,9 @@ public static class SaveManager
     /// </summary>
     public const int MaxRecordFileBytes = 32 * 1024 * 1024;
 
+    /// <summary>How many set-aside files (corrupt or unreadable) of one file name are kept, the newest by their time.</summary>
+    public const int SetAsideKept = 5;
+
     /// <summary>The save file.</summary>
     public static readonly SaveInfo playerData_SaveInfo = new("tarnwick_Lumora", ".dat");
 
@@ -64,6 +73,8 @@ public static class SaveManager
     private const string CorruptTimeFormat = "yyyyMMdd'T'HHmmss'Z'";
 
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
+
+    private static readonly string[] SetAsideMarks = [CorruptMark, UnreadableMark];
 
     // Files whose record came from a newer game; writes to them are refused until the next run.
     private static readonly HashSet<string> writeProtected = new(StringComparer.Ordinal);
@@ -107,6 +118,9 @@ public static class SaveManager
     /// false, writing nothing, when it is absent or when the file holds a record of a newer game. Errors of
     /// the file system reach the caller; the previous file is then untouched.
     /// </summary>
+    /// <exception cref="IOException">
+    /// The file system failed, or the record is larger than a load would read (<see cref="MaxRecordFileBytes"/>).
+    /// </exception>
     public static void SaveData<T>(SaveInfo saveInfo, T? data, Action<bool>? callback = null)
         where T : class
     {
@@ -124,7 +138,17 @@ public static class SaveManager
             return;
         }
 
-        WriteReplacing(path, NrbfStringRecord.Encode(ToJson(data)), keepBackup: true);
+        byte[] bytes = NrbfStringRecord.Encode(ToJson(data));
+        if (bytes.Length > MaxRecordFileBytes)
+        {
+            // Written, it would be refused by the next load and replaced by a default record.
+            string message = "The record for \"" + saveInfo.FileName + "\" is " + bytes.Length + " bytes long, more than the "
+                             + MaxRecordFileBytes + " a record file may be; it is not written and the file keeps its previous record.";
+            Logger.LogError(message);
+            throw new IOException(message);
+        }
+
+        WriteReplacing(path, bytes, keepBackup: true);
         callback?.Invoke(true);
     }
 
@@ -284,6 +308,49 @@ public static class SaveManager
         callback?.Invoke(true, File.ReadAllText(path, Encoding.UTF8));
     }
 
+    /// <summary>
+    /// As <see cref="LoadTextFile(SaveInfo, Action{bool, string?}?)"/>, reading no more than
+    /// <paramref name="maxBytes"/>: a longer file is not read but moved aside as "file.corrupt-&lt;UTC time&gt;",
+    /// with a warning, and the callback learns (false, null) as for a missing file.
+    /// </summary>
+    /// <exception cref="IOException">The file exists but cannot be opened or moved aside.</exception>
+    public static void LoadTextFile(SaveInfo saveInfo, int maxBytes, Action<bool, string?>? callback = null)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        string path = GetPath(saveInfo);
+        if (!File.Exists(path))
+        {
+            callback?.Invoke(false, null);
+            return;
+        }
+
+        byte[] bytes;
+        long length;
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        {
+            length = stream.Length;
+            bytes = length > maxBytes ? [] : new byte[length];
+            stream.ReadExactly(bytes);
+        }
+
+        if (length > maxBytes)
+        {
+            string movedTo = MoveAside(path);
+            Logger.LogWarning("The file \"" + saveInfo.FileName + "\" is " + length + " bytes long, more than the " + maxBytes
+                              + " it may be; it was not read and was moved to \"" + movedTo + "\".");
+            callback?.Invoke(false, null);
+            return;
+        }
+
+        var text = bytes.AsSpan();
+        if (text.StartsWith(Encoding.UTF8.Preamble))
+        {
+            text = text[Encoding.UTF8.Preamble.Length..];
+        }
+
+        callback?.Invoke(true, Utf8.GetString(text));
+    }
+
     /// <summary>Whether a record of <paramref name="version"/> comes from a later version of the game than this one.</summary>
     internal static bool IsNewerThanGame(string? version) =>
         !string.IsNullOrEmpty(version) && VersionHelper.IsVersionLowerThan(VersionHelper.Version, version);
@@ -409,7 +476,82 @@ public static class SaveManager
         }
 
         File.Move(path, target);
+        KeepNewestSetAside(path);
         return Path.GetFileName(target);
+    }
+
+    /// <summary>
+    /// Deletes the set-aside copies of <paramref name="path"/> beyond the newest <see cref="SetAsideKept"/>,
+    /// ordered by the UTC time in their names. Names of another shape are left alone; a copy that cannot be
+    /// deleted is reported and kept.
+    /// </summary>
+    private static void KeepNewestSetAside(string path)
+    {
+        string folder = Path.GetDirectoryName(path)!;
+        string name = Path.GetFileName(path);
+        var copies = new List<(DateTime Time, int Attempt, string Path)>();
+        try
+        {
+            FindSetAside(folder, name, copies);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Logger.LogWarning("The set-aside files of \"" + name + "\" could not be listed; none was deleted. " + exception.Message);
+            return;
+        }
+
+        if (copies.Count <= SetAsideKept)
+        {
+            return;
+        }
+
+        copies.Sort(static (a, b) => a.Time != b.Time ? b.Time.CompareTo(a.Time) : b.Attempt.CompareTo(a.Attempt));
+        for (int i = SetAsideKept; i < copies.Count; i++)
+        {
+            try
+            {
+                File.Delete(copies[i].Path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Logger.LogWarning("The old set-aside file \"" + Path.GetFileName(copies[i].Path) + "\" could not be deleted. " + exception.Message);
+            }
+        }
+    }
+
+    private static void FindSetAside(string folder, string name, List<(DateTime Time, int Attempt, string Path)> copies)
+    {
+        foreach (string mark in SetAsideMarks)
+        {
+            foreach (string copy in Directory.EnumerateFiles(folder, name + mark + "*"))
+            {
+                string fileName = Path.GetFileName(copy);
+                if (fileName.StartsWith(name + mark, StringComparison.Ordinal) && TryParseStamp(fileName[(name.Length + mark.Length)..], out DateTime time, out int attempt))
+                {
+                    copies.Add((time, attempt, copy));
+                }
+            }
+        }
+    }
+
+    // "20260101T120000Z", or "20260101T120000Z-2" for the second file set aside in the same second.
+    private static bool TryParseStamp(string stamp, out DateTime time, out int attempt)
+    {
+        attempt = 0;
+        int dash = stamp.IndexOf('-', StringComparison.Ordinal);
+        if (dash >= 0)
+        {
+            if (!int.TryParse(stamp.AsSpan(dash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out attempt))
+            {
+                time = default;
+                return false;
+            }
+
+            stamp = stamp[..dash];
+        }
+
+        return DateTime.TryParseExact(stamp, CorruptTimeFormat, CultureInfo.InvariantCulture,
+            DateTimeStyles.AssumeUniversal | DateTimeStyles.AdjustToUniversal, out time);
     }
 
     private static bool DeleteIfPresent(string path)

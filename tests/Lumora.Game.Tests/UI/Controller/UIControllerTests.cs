@@ -352,7 +352,7 @@ public sealed class UIControllerTests : IDisposable
     {
         var panel = Load(new UIControllerAnimator());
         var animator = panel.animationController!.Animator!;
-        var closeStartedAt = -1;
+        var closeStartedAt = -1L;
         panel.OnAfterOpenAnimationEvent += () =>
         {
             closeStartedAt = driver.Frame;

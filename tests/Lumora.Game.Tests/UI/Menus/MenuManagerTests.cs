@@ -58,7 +58,7 @@ public sealed class MenuManagerTests : IDisposable
 
         manager.OpenMenu("B");
         var openedAt = driver.Frame;
-        var hiddenAt = -1;
+        var hiddenAt = -1L;
         driver.TickUntil(
             () =>
             {
