@@ -205,12 +205,12 @@ public static class Program
                         logFile.Flush();
                         lifecycle.DeliverSignalledQuit();
                     },
-                }.Run(options.Frames, started);
+                }.Run(options.Frames, started, options.Stats);
             }
             else
             {
                 statistics = new WindowRunner(host) { AfterTick = logFile.Flush, Fonts = fonts, Lifecycle = lifecycle }
-                    .Run(options.Frames, options.ScreenshotPath, started, GameSetup.LoadFirstScene);
+                    .Run(options.Frames, options.ScreenshotPath, started, GameSetup.LoadFirstScene, options.Stats);
             }
 
             if (options.Stats)
