@@ -3,14 +3,14 @@ using System.Globalization;
 namespace Lumora.Desktop;
 
 /// <summary>
-/// The flags of the executable: --headless, --frames N, --data-dir DIR, --screenshot FILE, --stats and
-/// --scene NAME. Unknown flags and malformed values are errors, reported with the usage text; whether a
+/// The flags of the executable: --headless, --frames N, --data-dir DIR, --screenshot FILE, --stats,
+/// --uncapped and --scene NAME. Unknown flags and malformed values are errors, reported with the usage text; whether a
 /// scene name exists is for the game to say once its scenes are registered.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--scene NAME]";
+        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME]";
 
     public bool Headless { get; private init; }
 
@@ -24,12 +24,15 @@ public sealed class CommandLine
 
     public bool Stats { get; private init; }
 
+    /// <summary>The window draws as fast as it can, without the 60 fps cap or vertical sync (for measuring).</summary>
+    public bool Uncapped { get; private init; }
+
     /// <summary>The scene to open once the start-up has run, or null for the game's own way on.</summary>
     public string? Scene { get; private init; }
 
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
-        bool headless = false, stats = false;
+        bool headless = false, stats = false, uncapped = false;
         int? frames = null;
         string? dataDirectory = null, screenshot = null, scene = null;
         for (var i = 0; i < args.Count; i++)
@@ -41,6 +44,9 @@ public sealed class CommandLine
                     break;
                 case "--stats":
                     stats = true;
+                    break;
+                case "--uncapped":
+                    uncapped = true;
                     break;
                 case "--frames":
                     var text = Value(args, ref i);
@@ -82,6 +88,7 @@ public sealed class CommandLine
             DataDirectory = dataDirectory,
             ScreenshotPath = screenshot,
             Stats = stats,
+            Uncapped = uncapped,
             Scene = scene,
         };
     }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Lumora.Desktop.Raylib;
 using Lumora.Engine.Assets;
 using Lumora.Engine.Diagnostics;
@@ -47,10 +46,6 @@ public static class Program
 
     private static int Run(string[] args, QuitSignals signals)
     {
-        // The start-up time in the run statistics is real time, measured from here.
-#pragma warning disable RS0030
-        var started = Stopwatch.GetTimestamp();
-#pragma warning restore RS0030
         CommandLine options;
         try
         {
@@ -62,6 +57,9 @@ public static class Program
             Console.Error.WriteLine(CommandLine.Usage);
             return CannotStartExitCode;
         }
+
+        // The start-up times in the run statistics count from the process start, the runtime's own included.
+        var started = options.Stats ? SystemWallClock.ProcessStartTimestamp() : 0L;
 
         // A run that could never save is refused before anything starts, in both backends alike.
         var dataDirectory = options.ResolveDataDirectory(Environment.GetEnvironmentVariable);
@@ -84,12 +82,13 @@ public static class Program
         LogSinks.Install(logFile.Write, Console.Error.WriteLine);
 
         var clock = new SystemWallClock();
+        var contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
         GameHost CreateHost()
         {
             var created = new GameHost(new HostOptions { WallClock = clock });
             EngineServices.Install(created, new EngineServicesOptions
             {
-                ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+                ContentRoot = contentRoot,
                 DataDirectory = dataDirectory,
                 Seed = (ulong)clock.UtcNow.Ticks,
                 LogDirectory = logDirectory,
@@ -100,6 +99,7 @@ public static class Program
 
         GameHost host;
         RasterizedFonts? fonts = null;
+        var earlyFrame = 0L;
         if (options.Headless)
         {
             try
@@ -125,8 +125,9 @@ public static class Program
         }
         else
         {
-            // Opening the window and reading the content both take a while; the window must open on this
-            // thread, so the content is read on another meanwhile. Nothing ticks until both are done.
+            // Opening the window and setting up the host both take a while; the window must open on this
+            // thread, so the host is set up on another meanwhile, and the window shows the first scene's
+            // backdrop until it is ready. Nothing ticks until both are done.
             GameHost? loaded = null;
             Exception? failure = null;
             var loader = new Thread(() =>
@@ -142,7 +143,8 @@ public static class Program
                 }
             }) { Name = "Content loader" };
             loader.Start();
-            WindowRunner.OpenWindow();
+            WindowRunner.OpenWindow(options.Uncapped);
+            earlyFrame = WindowRunner.ShowBackdropWhile(contentRoot, GameSetup.FirstSceneBackdrop, loader);
             loader.Join();
             if (failure is UnknownSceneException)
             {
@@ -209,7 +211,14 @@ public static class Program
             }
             else
             {
-                statistics = new WindowRunner(host) { AfterTick = logFile.Flush, Fonts = fonts, Lifecycle = lifecycle }
+                statistics = new WindowRunner(host)
+                    {
+                        AfterTick = logFile.Flush,
+                        Fonts = fonts,
+                        Lifecycle = lifecycle,
+                        Uncapped = options.Uncapped,
+                        EarlyFrameTimestamp = earlyFrame,
+                    }
                     .Run(options.Frames, options.ScreenshotPath, started, GameSetup.LoadFirstScene, options.Stats);
             }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
 using Lumora.Engine.Time;
 
@@ -12,4 +13,16 @@ public sealed class SystemWallClock : IWallClock
     public DateTime UtcNow => DateTime.UtcNow;
 
     public TimeZoneInfo TimeZone => TimeZoneInfo.Local;
+
+    /// <summary>
+    /// The <see cref="Stopwatch"/> reading of the moment the process started, so the run statistics count
+    /// the runtime's own start too, as a player waits for it. Read once, for --stats only.
+    /// </summary>
+    internal static long ProcessStartTimestamp()
+    {
+        using var process = Process.GetCurrentProcess();
+        var now = Stopwatch.GetTimestamp();
+        var sinceStart = DateTime.UtcNow - process.StartTime.ToUniversalTime();
+        return now - (long)(sinceStart.TotalSeconds * Stopwatch.Frequency);
+    }
 }

@@ -48,17 +48,89 @@ internal sealed class WindowRunner
     /// <summary>Pause, resume and quit as the window raises them; signal handlers reach it from their own thread.</summary>
     public WindowLifecycle? Lifecycle { get; init; }
 
+    /// <summary>Draw as fast as possible: no 60 fps cap, no vertical sync (when the run opens the window itself).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>The <see cref="Stopwatch"/> reading of a frame shown before the run began (see <see cref="ShowBackdropWhile"/>); 0 for none.</summary>
+    public long EarlyFrameTimestamp { get; init; }
+
     /// <summary>Opens the window on the calling thread, which must be the one that runs the game.</summary>
-    public static void OpenWindow()
+    /// <param name="uncapped">Neither the 60 fps cap nor vertical sync holds the frames back (for measuring).</param>
+    public static void OpenWindow(bool uncapped = false)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.VSyncHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | (uncapped ? 0 : ConfigFlags.VSyncHint));
         InitWindow(DefaultWidth, DefaultHeight, "Lumora");
         SetWindowMinSize(MinimumWidth, MinimumHeight);
-        SetTargetFPS(60);
+        SetTargetFPS(uncapped ? 0 : 60);
 
         // Esc is the back action, never the way out; the close button quits.
         SetExitKey(KeyboardKey.Null);
+    }
+
+    /// <summary>
+    /// Shows the first scene's full-canvas backdrop, exactly as the scene's own first frame draws it, until
+    /// <paramref name="loading"/> ends: the player sees the game at once while the host is still being set
+    /// up, and the scene's first frame then takes over with the same picture. Returns the
+    /// <see cref="Stopwatch"/> reading of the first frame shown, or 0 when the art could not be read (the
+    /// window then stays empty until the game draws, as it would without this).
+    /// </summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The run statistics time the first frame shown; the game never sees this reading.")]
+    public static long ShowBackdropWhile(string contentRoot, string backdropKey, Thread loading)
+    {
+        Texture2D backdrop;
+        try
+        {
+            var catalogue = new ContentCatalogue(contentRoot);
+            if (catalogue.Resolve(backdropKey) is not { } resolved)
+            {
+                return 0;
+            }
+
+            backdrop = LoadTexture(Path.Combine(catalogue.RootDirectory, resolved));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ContentKeyException)
+        {
+            // The loader reads the same content and reports what is wrong with it.
+            return 0;
+        }
+
+        if (backdrop.Id == 0)
+        {
+            return 0;
+        }
+
+        SetTextureFilter(backdrop, TextureFilter.Bilinear);
+        var target = LoadRenderTexture((int)CanvasSize.X, (int)CanvasSize.Y);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        BeginTextureMode(target);
+        ClearBackground(BarColor);
+        DrawTexturePro(
+            backdrop,
+            new Rectangle(0, 0, backdrop.Width, backdrop.Height),
+            new Rectangle(0, 0, CanvasSize.X, CanvasSize.Y),
+            Vector2.Zero,
+            0f,
+            Raylib_cs.Color.White);
+        EndTextureMode();
+
+        var shown = 0L;
+        // Each frame keeps the window's events flowing; a close asked for now is seen by the run's first frame.
+        do
+        {
+            BeginDrawing();
+            Present(target);
+            EndDrawing();
+            if (shown == 0)
+            {
+                shown = Stopwatch.GetTimestamp();
+            }
+        }
+        while (!loading.Join(0));
+
+        UnloadRenderTexture(target);
+        UnloadTexture(backdrop);
+        return shown;
     }
 
     /// <summary>Closes a window opened by <see cref="OpenWindow"/> when the game cannot start.</summary>
@@ -73,7 +145,7 @@ internal sealed class WindowRunner
     {
         if (!IsWindowReady())
         {
-            OpenWindow();
+            OpenWindow(Uncapped);
         }
 
         var target = LoadRenderTexture((int)CanvasSize.X, (int)CanvasSize.Y);
@@ -95,6 +167,7 @@ internal sealed class WindowRunner
 
         var statistics = new RunStatistics(measure);
         var ticks = 0L;
+        var firstTick = 0L;
         try
         {
             while (!host.QuitRequested && (frames is null || ticks < frames))
@@ -127,6 +200,11 @@ internal sealed class WindowRunner
 
                 var delta = lifecycle.NextDelta(GetFrameTime());
                 var before = Stopwatch.GetTimestamp();
+                if (ticks == 0)
+                {
+                    firstTick = before;
+                }
+
                 var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
                 host.Tick(delta);
                 var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
@@ -136,10 +214,14 @@ internal sealed class WindowRunner
                     statistics.FirstTickMilliseconds = Stopwatch.GetElapsedTime(startTimestamp, ticked).TotalMilliseconds;
                 }
 
-                statistics.Record(Stopwatch.GetElapsedTime(before, ticked).TotalMilliseconds, allocated);
+                statistics.Record(
+                    Stopwatch.GetElapsedTime(before, ticked).TotalMilliseconds,
+                    allocated,
+                    Stopwatch.GetElapsedTime(firstTick, ticked).TotalMilliseconds);
                 AfterTick?.Invoke();
                 audio.Update();
 
+                var drawing = Stopwatch.GetTimestamp();
                 BeginTextureMode(target);
                 ClearBackground(BarColor);
                 renderer.Draw(drawList);
@@ -147,12 +229,21 @@ internal sealed class WindowRunner
 
                 BeginDrawing();
                 Present(target);
+
+                // The batch goes to the driver here, so the draw's own cost is read apart from the buffer
+                // swap and the frame cap's wait that end the frame.
+                Rlgl.DrawRenderBatchActive();
+                var submitted = Stopwatch.GetTimestamp();
                 EndDrawing();
                 var drawn = Stopwatch.GetTimestamp();
                 statistics.RecordDraw(Stopwatch.GetElapsedTime(ticked, drawn).TotalMilliseconds);
+                statistics.RecordDrawCpu(Stopwatch.GetElapsedTime(drawing, submitted).TotalMilliseconds);
                 if (ticks == 0)
                 {
-                    statistics.FirstDrawMilliseconds = Stopwatch.GetElapsedTime(startTimestamp, drawn).TotalMilliseconds;
+                    statistics.FirstGameFrameMilliseconds = Stopwatch.GetElapsedTime(startTimestamp, drawn).TotalMilliseconds;
+                    statistics.FirstDrawMilliseconds = EarlyFrameTimestamp != 0
+                        ? Stopwatch.GetElapsedTime(startTimestamp, EarlyFrameTimestamp).TotalMilliseconds
+                        : statistics.FirstGameFrameMilliseconds;
                 }
 
                 ticks++;

@@ -59,6 +59,13 @@ public static class GameSetup
         return host.Services.Get<GameManager>()?.LastSaveFailure;
     }
 
+    /// <summary>
+    /// The art that fills the whole canvas in the first scene's first frame, everything else on it being
+    /// still faded out: a backend may show it alone while the host is being set up, and the scene then
+    /// opens on the same picture.
+    /// </summary>
+    public const string FirstSceneBackdrop = SplashSceneBuilder.SkySprite;
+
     /// <summary>Builds the first scene before tick 1, so it wakes now and starts in the first tick.</summary>
     public static void LoadFirstScene(GameHost host) => host.Scenes.LoadNow(SceneNames.Splash);
 

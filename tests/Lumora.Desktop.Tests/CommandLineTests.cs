@@ -7,13 +7,14 @@ public sealed class CommandLineTests
     [Fact]
     public void ParsesEveryFlag()
     {
-        var parsed = CommandLine.Parse(["--headless", "--frames", "600", "--data-dir", "run", "--stats", "--scene", "02 - HomeMenu"]);
+        var parsed = CommandLine.Parse(["--headless", "--frames", "600", "--data-dir", "run", "--stats", "--uncapped", "--scene", "02 - HomeMenu"]);
 
         Assert.True(parsed.Headless);
         Assert.Equal("02 - HomeMenu", parsed.Scene);
         Assert.Equal(600, parsed.Frames);
         Assert.Equal(Path.GetFullPath("run"), parsed.DataDirectory);
         Assert.True(parsed.Stats);
+        Assert.True(parsed.Uncapped);
     }
 
     [Fact]
@@ -26,6 +27,7 @@ public sealed class CommandLineTests
         Assert.Null(parsed.DataDirectory);
         Assert.Null(parsed.Scene);
         Assert.False(parsed.Stats);
+        Assert.False(parsed.Uncapped);
     }
 
     [Theory]
@@ -39,6 +41,8 @@ public sealed class CommandLineTests
     [InlineData("--scene")]
     [InlineData("--scene", " ")]
     [InlineData("--scene", "--headless")]
+    [InlineData("--uncapped=1")]
+    [InlineData("--frames", "--uncapped")]
     public void MalformedArgumentsAreRefused(params string[] args) =>
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
 

@@ -94,14 +94,39 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "tarnwick_Lumora_Settings.dat")), "The settings were not saved either. " + run.Error);
     }
 
+    [Fact]
+    public void A_headless_run_with_stats_times_its_ticks_with_the_layout_and_draw_list_and_says_how_it_measured()
+    {
+        var run = RunWithOutput("--headless", "--frames", "120", "--stats", "--data-dir", Path.Combine(root, "data"));
+
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal("frames: 120", lines[0]);
+        // The splash's sky and title are laid out and put in the draw list every tick, so no tick is free.
+        var update = System.Text.RegularExpressions.Regex.Match(lines[1], @"^update ms: median (\d+\.\d{3}), p99 (\d+\.\d{3})$");
+        Assert.True(update.Success, run.Output);
+        Assert.True(double.Parse(update.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) > 0, run.Output);
+        Assert.Contains(lines, line => line.StartsWith("time to first tick ms: ", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("frames measured: ", StringComparison.Ordinal));
+        Assert.Contains(lines, line => line.StartsWith("gc collections gen0/gen1/gen2: run ", StringComparison.Ordinal));
+        // Nothing is drawn headless, so no draw figures are claimed.
+        Assert.DoesNotContain(lines, line => line.StartsWith("draw", StringComparison.Ordinal));
+    }
+
     private static (int ExitCode, string Error, string[] ErrorLines) Run(params string[] arguments)
+    {
+        var run = RunWithOutput(arguments);
+        return (run.ExitCode, run.Error, run.ErrorLines);
+    }
+
+    private static (int ExitCode, string Output, string Error, string[] ErrorLines) RunWithOutput(params string[] arguments)
     {
         using var process = Start(arguments);
         var error = process.StandardError.ReadToEndAsync();
-        process.StandardOutput.ReadToEnd();
+        var output = process.StandardOutput.ReadToEnd();
         Assert.True(WaitForExit(process), "The run did not end in time.");
         var text = error.Result;
-        return (process.ExitCode, text, text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        return (process.ExitCode, output, text, text.Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     // The game's own build sits beside these tests, content folder and all.

@@ -23,16 +23,24 @@ public sealed class HeadlessRunner
 
     /// <summary>
     /// Runs up to <paramref name="frames"/> ticks (null: until quit) and returns the figures; without
-    /// <paramref name="measure"/> they hold the tick count only.
+    /// <paramref name="measure"/> they hold the tick count only. A tick's time covers the whole tick, the
+    /// layout and the draw list of the render phase included, though nothing is drawn.
     /// </summary>
+    /// <param name="startTimestamp">The <see cref="Stopwatch"/> reading the time to the first tick counts from.</param>
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The run statistics time each tick in real time; the game never sees these readings.")]
     public RunStatistics Run(long? frames, long startTimestamp, bool measure = true)
     {
         var statistics = new RunStatistics(measure);
         var ticks = 0L;
+        var firstTick = 0L;
         while ((frames is null || ticks < frames) && !host.QuitRequested)
         {
             var before = Stopwatch.GetTimestamp();
+            if (ticks == 0)
+            {
+                firstTick = before;
+            }
+
             var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             if (!host.IsPaused)
             {
@@ -51,7 +59,10 @@ public sealed class HeadlessRunner
                 statistics.FirstTickMilliseconds = Stopwatch.GetElapsedTime(startTimestamp, after).TotalMilliseconds;
             }
 
-            statistics.Record(Stopwatch.GetElapsedTime(before, after).TotalMilliseconds, allocated);
+            statistics.Record(
+                Stopwatch.GetElapsedTime(before, after).TotalMilliseconds,
+                allocated,
+                Stopwatch.GetElapsedTime(firstTick, after).TotalMilliseconds);
             AfterTick?.Invoke();
             ticks++;
         }

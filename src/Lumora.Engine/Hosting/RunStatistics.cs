@@ -8,7 +8,9 @@ namespace Lumora.Engine.Hosting;
 /// once up front, so measuring costs no allocation of its own and a run of any length holds the same few
 /// kilobytes; percentiles are within 1%. "Steady" ticks are the later part of the run, after start-up and
 /// the first loads: the allocations are kept for the ticks since the last power of two but one, which
-/// always covers the second half of the run and never its first quarter.
+/// always covers the second half of the run and never its first quarter. The update and draw times are
+/// those of the warm frames, after the first second of ticks, when the code they run is past its first
+/// compilations; a run shorter than that keeps every frame and says so.
 /// </summary>
 public sealed class RunStatistics
 {
@@ -18,8 +20,15 @@ public sealed class RunStatistics
     private const double SmallestBytes = 1;
     private const double LargestBytes = 1e11;
 
+    /// <summary>How long after the first tick the frames count as warm.</summary>
+    public const double WarmUpMilliseconds = 1000;
+
     private readonly LogHistogram? updateMilliseconds;
     private readonly LogHistogram? drawMilliseconds;
+    private readonly LogHistogram? drawCpuMilliseconds;
+    private readonly Collections collectionsAtStart;
+    private Collections collectionsWhenWarm;
+    private Collections collectionsLatest;
     private LogHistogram? allocatedSinceLastPower;
     private LogHistogram? allocatedBefore;
 
@@ -35,6 +44,9 @@ public sealed class RunStatistics
 
         updateMilliseconds = new LogHistogram(SmallestMilliseconds, LargestMilliseconds);
         drawMilliseconds = new LogHistogram(SmallestMilliseconds, LargestMilliseconds);
+        drawCpuMilliseconds = new LogHistogram(SmallestMilliseconds, LargestMilliseconds);
+        collectionsAtStart = Collections.Now();
+        collectionsLatest = collectionsAtStart;
         allocatedSinceLastPower = new LogHistogram(SmallestBytes, LargestBytes);
         allocatedBefore = new LogHistogram(SmallestBytes, LargestBytes);
     }
@@ -47,14 +59,41 @@ public sealed class RunStatistics
 
     public double FirstTickMilliseconds { get; set; } = double.NaN;
 
+    /// <summary>The first frame shown in the window, which may come before the game's own first frame.</summary>
     public double FirstDrawMilliseconds { get; set; } = double.NaN;
 
-    public void Record(double updateMs, long allocated)
+    /// <summary>The first frame drawn from the game's draw list.</summary>
+    public double FirstGameFrameMilliseconds { get; set; } = double.NaN;
+
+    /// <summary>Ticks recorded before the warm-up ended; all of them while it has not.</summary>
+    public long WarmUpFrames { get; private set; }
+
+    /// <summary>Whether the first second of ticks is over, so the update and draw times are the warm ones.</summary>
+    public bool IsWarm { get; private set; }
+
+    /// <param name="updateMs">The tick's real time.</param>
+    /// <param name="allocated">Managed bytes the tick allocated on its thread.</param>
+    /// <param name="sinceFirstTickMs">Real time from the start of the first tick to the end of this one;
+    /// the first of these past <see cref="WarmUpMilliseconds"/> is the first warm frame.</param>
+    public void Record(double updateMs, long allocated, double sinceFirstTickMs = 0)
     {
         Frames++;
         if (updateMilliseconds is null)
         {
             return;
+        }
+
+        collectionsLatest = Collections.Now();
+        if (!IsWarm)
+        {
+            if (sinceFirstTickMs >= WarmUpMilliseconds)
+            {
+                EndWarmUp();
+            }
+            else
+            {
+                WarmUpFrames = Frames;
+            }
         }
 
         // At ticks 2, 4, 8... the newer window becomes the older one and a new one begins.
@@ -68,7 +107,11 @@ public sealed class RunStatistics
         allocatedSinceLastPower!.Add(allocated);
     }
 
+    /// <summary>The frame's draw after its tick, up to the frame shown: the buffer swap and any frame-rate cap's wait included.</summary>
     public void RecordDraw(double drawMs) => drawMilliseconds?.Add(drawMs);
+
+    /// <summary>The frame's draw calls made and handed to the graphics driver, without the buffer swap or any wait.</summary>
+    public void RecordDrawCpu(double drawCpuMs) => drawCpuMilliseconds?.Add(drawCpuMs);
 
     public (long Median, long Max) SteadyAllocation()
     {
@@ -97,9 +140,36 @@ public sealed class RunStatistics
             var (drawMedian, drawP99) = Percentiles(drawMilliseconds);
             text.Append("draw ms: median ").Append(Ms(drawMedian)).Append(", p99 ").Append(Ms(drawP99)).Append('\n');
             text.Append("time to first drawn frame ms: ").Append(Ms(FirstDrawMilliseconds)).Append('\n');
+            var (cpuMedian, cpuP99) = Percentiles(drawCpuMilliseconds);
+            text.Append("draw CPU ms: median ").Append(Ms(cpuMedian)).Append(", p99 ").Append(Ms(cpuP99)).Append('\n');
+            text.Append("time to first game frame ms: ").Append(Ms(FirstGameFrameMilliseconds)).Append('\n');
         }
 
+        if (IsWarm)
+        {
+            text.Append("frames measured: ").Append(Frames - WarmUpFrames).Append(" warm, after ").Append(WarmUpFrames)
+                .Append(" in the first second\n");
+        }
+        else
+        {
+            text.Append("frames measured: ").Append(Frames).Append(", all within the first second (not warm)\n");
+        }
+
+        var run = collectionsLatest - collectionsAtStart;
+        var measured = IsWarm ? collectionsLatest - collectionsWhenWarm : run;
+        text.Append("gc collections gen0/gen1/gen2: run ").Append(run.Format())
+            .Append(", measured frames ").Append(measured.Format()).Append('\n');
         return text.ToString();
+    }
+
+    // The update and draw times so far were the cold ones: they are dropped, and the warm frames begin.
+    private void EndWarmUp()
+    {
+        IsWarm = true;
+        updateMilliseconds!.Clear();
+        drawMilliseconds!.Clear();
+        drawCpuMilliseconds!.Clear();
+        collectionsWhenWarm = collectionsLatest;
     }
 
     private static (double Median, double P99) Percentiles(LogHistogram? values)
@@ -115,4 +185,14 @@ public sealed class RunStatistics
     }
 
     private static string Ms(double value) => value.ToString("0.000", CultureInfo.InvariantCulture);
+
+    private readonly record struct Collections(int Gen0, int Gen1, int Gen2)
+    {
+        public static Collections Now() => new(GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+
+        public static Collections operator -(Collections later, Collections earlier) =>
+            new(later.Gen0 - earlier.Gen0, later.Gen1 - earlier.Gen1, later.Gen2 - earlier.Gen2);
+
+        public string Format() => string.Create(CultureInfo.InvariantCulture, $"{Gen0}/{Gen1}/{Gen2}");
+    }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.UI;
 using Lumora.Engine.Testing;
 
 namespace Lumora.Engine.Tests.Hosting;
@@ -113,21 +115,95 @@ public sealed class RunStatisticsTests
     }
 
     [Fact]
-    public void TheFormat_KeepsItsLines()
+    public void TheFormat_KeepsItsLines_AndAddsTheNewOnesAfterThem()
     {
-        var statistics = new RunStatistics { FirstTickMilliseconds = 12.5, FirstDrawMilliseconds = 20 };
+        var statistics = new RunStatistics { FirstTickMilliseconds = 12.5, FirstDrawMilliseconds = 20, FirstGameFrameMilliseconds = 31.25 };
         statistics.Record(2, 0);
         statistics.Record(2, 64);
         statistics.RecordDraw(4);
+        statistics.RecordDrawCpu(1.5);
 
+        var text = statistics.Format();
+        var gcLine = text.Split('\n')[^2];
         Assert.Equal(
             "frames: 2\n" +
             "update ms: median 2.000, p99 2.000\n" +
             "allocated bytes per steady tick: median 64, max 64\n" +
             "time to first tick ms: 12.500\n" +
             "draw ms: median 4.000, p99 4.000\n" +
-            "time to first drawn frame ms: 20.000\n",
-            statistics.Format());
+            "time to first drawn frame ms: 20.000\n" +
+            "draw CPU ms: median 1.500, p99 1.500\n" +
+            "time to first game frame ms: 31.250\n" +
+            "frames measured: 2, all within the first second (not warm)\n" +
+            gcLine + "\n",
+            text);
+        Assert.Matches(@"^gc collections gen0/gen1/gen2: run \d+/\d+/\d+, measured frames \d+/\d+/\d+$", gcLine);
+    }
+
+    [Fact]
+    public void TheTimesOfTheFirstSecond_AreLeftOut_OnceARunGoesPastIt()
+    {
+        var statistics = new RunStatistics();
+        // Cold ticks and draws are slow; the first reading at or past one second is the first warm one.
+        double[] since = [10, 400, 999.9, 1000, 1016, 1033];
+        for (var i = 0; i < since.Length; i++)
+        {
+            var cold = since[i] < RunStatistics.WarmUpMilliseconds;
+            statistics.Record(cold ? 50 : 1, 0, since[i]);
+            statistics.RecordDraw(cold ? 60 : 2);
+            statistics.RecordDrawCpu(cold ? 70 : 3);
+        }
+
+        var lines = statistics.Format().Split('\n');
+        Assert.True(statistics.IsWarm);
+        Assert.Equal(3, statistics.WarmUpFrames);
+        Assert.Equal("frames: 6", lines[0]);
+        Assert.Equal("update ms: median 1.000, p99 1.000", lines[1]);
+        Assert.Equal("draw ms: median 2.000, p99 2.000", lines[4]);
+        Assert.Equal("draw CPU ms: median 3.000, p99 3.000", lines[6]);
+        Assert.Equal("frames measured: 3 warm, after 3 in the first second", lines[8]);
+    }
+
+    [Fact]
+    public void TheCollections_CountThoseOfTheRun_AndApartThoseOfTheWarmFrames()
+    {
+        var statistics = new RunStatistics();
+        statistics.Record(1, 0, 0);
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+        statistics.Record(1, 0, 500);
+        statistics.Record(1, 0, 1000);
+        var quiet = statistics.Format().Split('\n')[^2];
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(0, GCCollectionMode.Forced, blocking: true);
+        statistics.Record(1, 0, 1100);
+
+        // Other tests of the run may collect too, so only the least each count must be is known.
+        var counts = Counts(statistics.Format().Split('\n')[^2]);
+        Assert.True(counts.Run[2] >= 1 && counts.Run[0] >= 3, statistics.Format());
+        Assert.True(counts.Measured[0] >= 2 && counts.Measured[0] <= counts.Run[0], statistics.Format());
+        Assert.True(Counts(quiet).Measured[0] <= counts.Measured[0] - 2, quiet);
+    }
+
+    [Fact]
+    public void AHeadlessTick_BuildsTheDrawList_SoItsTimeIsPartOfTheUpdate()
+    {
+        using var driver = new HeadlessDriver();
+        var probe = new DrawListProbe();
+        driver.LoadScene("S", scene =>
+        {
+            var canvas = scene.Add(new SceneObject("Canvas"));
+            canvas.AddComponent(new RectTransform());
+            canvas.AddComponent(new Canvas());
+            var panel = new SceneObject("Panel", canvas);
+            panel.AddComponent(new RectTransform { SizeDelta = new System.Numerics.Vector2(200, 100) });
+            panel.AddComponent(new Image());
+            scene.Add(new SceneObject("Probe")).AddComponent(probe);
+        });
+
+        var statistics = new HeadlessRunner(driver.Host).Run(3, Stopwatch.GetTimestamp());
+
+        Assert.Equal(3, statistics.Frames);
+        Assert.True(probe.CommandsSeen > 0, "no tick of the headless run built a draw command");
     }
 
     private static (double Median, double P99) Figures(string line, string prefix)
@@ -140,6 +216,23 @@ public sealed class RunStatisticsTests
     // The printed figure has three decimals, so a reading below a millisecond may be off by the rounding too.
     private static void AssertClose(double expected, double actual, string kind) =>
         Assert.True(Math.Abs(actual - expected) <= (expected * 0.01) + 0.0005, kind + ": expected " + expected + ", printed " + actual);
+
+    private static (int[] Run, int[] Measured) Counts(string line)
+    {
+        var match = System.Text.RegularExpressions.Regex.Match(line, @"run (\d+)/(\d+)/(\d+), measured frames (\d+)/(\d+)/(\d+)$");
+        Assert.True(match.Success, line);
+        int At(int group) => int.Parse(match.Groups[group].Value, System.Globalization.CultureInfo.InvariantCulture);
+        return ([At(1), At(2), At(3)], [At(4), At(5), At(6)]);
+    }
+
+    // Reads, in its own update, what the previous tick's render phase put in the draw list.
+    private sealed class DrawListProbe : Component
+    {
+        public int CommandsSeen { get; private set; }
+
+        protected internal override void Update() =>
+            CommandsSeen = Math.Max(CommandsSeen, RenderSystem.For(Host).DrawList.Count);
+    }
 
     private sealed class QuitAt(int frame) : Component
     {
