@@ -101,6 +101,9 @@ public sealed class SceneObject : EngineObject
         }
 
         ActiveSelf = value;
+
+        // Cached UI bounds leave out switched-off objects, and what changed below while it was off shows now.
+        Transform.MarkUiBoundsStale();
         Lifecycle.OnHierarchyChanged(this);
     }
 
