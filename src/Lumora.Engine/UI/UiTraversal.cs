@@ -77,14 +77,16 @@ internal static class UiTraversal
         }
 
         canvas.Refresh();
-        if (canvas.Owner.Scene is { } scene)
+        var system = canvas.Owner.Scene is { } scene ? UiSystem.For(scene.Host) : null;
+        if (system is not null)
         {
-            UiSubtreeBounds.SeeFontMetrics(UiSystem.For(scene.Host).FontMetrics);
+            UiSubtreeBounds.SeeFontMetrics(system.FontMetrics);
         }
 
         var screen = camera is null ? new Rect(0f, 0f, Screen.Width, Screen.Height) : new Rect(0f, 0f, camera.Viewport.Width, camera.Viewport.Height);
         var visited = 0;
         Visit(canvas.Owner, UiMath.WorldMatrix(canvas.Transform.Parent), 1f, blocksRaycasts: true, camera, hasClip: false, clip: default, screen, ref visitor, ref visited);
+        system?.CountVisited(visited);
         return visited;
     }
 
