@@ -139,6 +139,7 @@ public class Transform
 
         // Its rectangle follows the new parent's, and the old parent's bounds lose it.
         MarkUiBoundsStale();
+        SceneObject.RaiseStructureVersion();
         if (Parent is not null)
         {
             Parent.children.Remove(this);

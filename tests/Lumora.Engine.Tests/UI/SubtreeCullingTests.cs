@@ -67,6 +67,34 @@ public sealed class SubtreeCullingTests
         Assert.Single(commands, c => c.Key == "hidden");
     }
 
+    // The world pass leaves out an overlay canvas's subtree that holds nothing of its own; a sprite added
+    // below the canvas later, or moved there, is drawn among the world all the same.
+    [Fact]
+    public void ASpriteAddedOrMovedBelowAnOverlayCanvasIsStillDrawnWithTheWorld()
+    {
+        using var driver = new HeadlessDriver();
+        SceneObject? hud = null;
+        SceneObject? loose = null;
+        driver.LoadScene("S", scene =>
+        {
+            scene.Add(new SceneObject("Main")).At(new Vector3(0, 0, -10)).AddComponent(new Lumora.Engine.Cameras.Camera { IsMain = true });
+            hud = UiBuilder.Canvas(scene, "Hud");
+            UiBuilder.Panel(hud, "Panel", 0, 0, 100, 100).Sprite = "panel";
+            loose = scene.Add(new SceneObject("Loose"));
+            loose.AddComponent(new SpriteRenderer { Sprite = "loose" });
+        });
+        driver.Tick();
+        Assert.DoesNotContain(driver.BuildDrawList().Commands.ToArray(), c => c.Key == "added");
+
+        new SceneObject("Added", driver.Get("Hud/Panel")).AddComponent(new SpriteRenderer { Sprite = "added" });
+        Assert.Single(driver.BuildDrawList().Commands.ToArray(), c => c.Key == "added");
+
+        loose!.Transform.SetParent(hud!.Transform);
+        var commands = driver.BuildDrawList().Commands.ToArray();
+        Assert.Single(commands, c => c.Key == "added");
+        Assert.Single(commands, c => c.Key == "loose");
+    }
+
     private static bool DrawsALineInTheMask(HeadlessDriver driver)
     {
         var list = driver.BuildDrawList();
