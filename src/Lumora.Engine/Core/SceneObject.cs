@@ -9,6 +9,8 @@ namespace Lumora.Engine.Core;
 /// </summary>
 public sealed class SceneObject : EngineObject
 {
+    private static int structureVersion;
+
     private readonly List<Component> components = new();
     private string name;
     private Scene? scene;
@@ -34,6 +36,14 @@ public sealed class SceneObject : EngineObject
     }
 
     public Transform Transform { get; }
+
+    /// <summary>
+    /// Grows whenever a component is added anywhere or an object changes parent, so a cache of what a subtree
+    /// holds can tell it may be out of date. Shared by every host: one host's change costs the others a recheck.
+    /// </summary>
+    internal static int StructureVersion => Volatile.Read(ref structureVersion);
+
+    internal static void RaiseStructureVersion() => Interlocked.Increment(ref structureVersion);
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf { get; private set; }
@@ -86,6 +96,7 @@ public sealed class SceneObject : EngineObject
 
         component.Owner = this;
         components.Add(component);
+        Interlocked.Increment(ref structureVersion);
         Lifecycle.OnComponentAdded(this, component);
         return component;
     }
@@ -101,6 +112,9 @@ public sealed class SceneObject : EngineObject
         }
 
         ActiveSelf = value;
+
+        // Cached UI bounds leave out switched-off objects, and what changed below while it was off shows now.
+        Transform.MarkUiBoundsStale();
         Lifecycle.OnHierarchyChanged(this);
     }
 

@@ -33,6 +33,14 @@ public class Transform
     /// <summary>Grows by one whenever a local value or the parent changes; cached world matrices compare it.</summary>
     internal int LocalVersion { get; private set; }
 
+    /// <summary>
+    /// True while the cached UI bounds of this subtree may be out of date. A stale object's ancestors are all
+    /// stale too, so marking stops at the first stale one.
+    /// </summary>
+    internal bool UiBoundsStale { get; set; } = true;
+
+    internal UI.UiSubtreeBounds? UiBounds { get; set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;
@@ -128,10 +136,15 @@ public class Transform
         var world = Position;
         var worldRotation = RotationZ;
         var scene = Owner.Scene;
+
+        // Its rectangle follows the new parent's, and the old parent's bounds lose it.
+        MarkUiBoundsStale();
+        SceneObject.RaiseStructureVersion();
         if (Parent is not null)
         {
             Parent.children.Remove(this);
             Parent.ChildrenVersion++;
+            Parent.MarkUiBoundsStale();
         }
         else
         {
@@ -166,6 +179,7 @@ public class Transform
         {
             Parent.children.Remove(this);
             Parent.ChildrenVersion++;
+            Parent.MarkUiBoundsStale();
             Parent = null;
             LocalVersion++;
         }
@@ -194,6 +208,7 @@ public class Transform
         if (Parent is not null)
         {
             Parent.ChildrenVersion++;
+            Parent.MarkUiBoundsStale();
         }
     }
 
@@ -250,9 +265,21 @@ public class Transform
     /// <summary>Raised after any local value or the parent changed; layout and splines listen.</summary>
     public event Action<Transform>? Changed;
 
+    /// <summary>Marks this object's cached UI bounds, and those of every ancestor, out of date.</summary>
+    internal void MarkUiBoundsStale()
+    {
+        for (var walk = this; walk is not null && !walk.UiBoundsStale; walk = walk.Parent)
+        {
+            walk.UiBoundsStale = true;
+        }
+    }
+
     private void OnChanged()
     {
         LocalVersion++;
+
+        // Where this object sits is part of its parent's bounds, not of its own.
+        Parent?.MarkUiBoundsStale();
         Changed?.Invoke(this);
     }
 

@@ -33,5 +33,12 @@ public sealed class UiParticleRenderer : Graphic
         }
     }
 
+    // Particles fly wherever their system sends them, frame by frame.
+    internal override bool TryGetDrawnBounds(out Rect local)
+    {
+        local = default;
+        return false;
+    }
+
     private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 }

@@ -125,6 +125,7 @@ public sealed class RenderSystem : IFrameSystem
         }
 
         var order = preorder++;
+        var skipChildren = false;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -142,6 +143,11 @@ public sealed class RenderSystem : IFrameSystem
                     {
                         Add(canvas.SortOrder, order, canvas);
                     }
+                    else if (!HoldsWorldDrawables(canvas))
+                    {
+                        // An overlay canvas draws on its own pass; a long list below it holds nothing for this one.
+                        skipChildren = true;
+                    }
 
                     break;
                 case IWorldDrawable { IsEnabledAndActive: true } drawable:
@@ -150,11 +156,53 @@ public sealed class RenderSystem : IFrameSystem
             }
         }
 
+        if (skipChildren)
+        {
+            return;
+        }
+
         var children = node.Transform.Children;
         for (var i = 0; i < children.Count; i++)
         {
             Visit(children[i].Owner, insideCanvas);
         }
+    }
+
+    // Whether anything below the canvas, switched on or not, is drawn among the world; looked for again only
+    // after a component was added or an object moved somewhere.
+    private static bool HoldsWorldDrawables(Canvas canvas)
+    {
+        var version = SceneObject.StructureVersion;
+        if (canvas.WorldDrawablesCheckedAt != version)
+        {
+            canvas.HoldsWorldDrawables = FindWorldDrawables(canvas.Transform);
+            canvas.WorldDrawablesCheckedAt = version;
+        }
+
+        return canvas.HoldsWorldDrawables;
+    }
+
+    private static bool FindWorldDrawables(Transform transform)
+    {
+        var children = transform.Children;
+        for (var c = 0; c < children.Count; c++)
+        {
+            var components = children[c].Owner.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                if (components[i] is SpriteRenderer or WorldText or IWorldDrawable)
+                {
+                    return true;
+                }
+            }
+
+            if (FindWorldDrawables(children[c]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void Add(int sortingOrder, int order, object item)

@@ -16,6 +16,11 @@ public sealed class Canvas : Component
 {
     private UiSystem? system;
 
+    /// <summary>The structure version the render system last looked for world drawables below the canvas at.</summary>
+    internal int WorldDrawablesCheckedAt { get; set; } = -1;
+
+    internal bool HoldsWorldDrawables { get; set; }
+
     public CanvasRenderMode RenderMode { get; set; } = CanvasRenderMode.ScreenSpaceOverlay;
 
     /// <summary>The camera a world-space canvas is drawn and hit through; game code sets and clears it at run time.</summary>

@@ -51,7 +51,21 @@ public abstract class Graphic : Component
     /// <summary>True when a point in the rectangle's local units counts as a hit; the rectangle itself by default.</summary>
     public virtual bool IsRaycastHit(Vector2 localPoint) => RectTransform.Rect.Contains(localPoint);
 
-    protected internal override void Awake() => _ = RectTransform;
+    protected internal override void Awake()
+    {
+        _ = RectTransform;
+        Owner.Transform.MarkUiBoundsStale();
+    }
+
+    /// <summary>
+    /// Where the graphic can draw or take hits, in its rectangle's local units: the rectangle itself unless a
+    /// graphic reaches past it. False when that cannot be told ahead, so nothing skips it by its bounds.
+    /// </summary>
+    internal virtual bool TryGetDrawnBounds(out Rect local)
+    {
+        local = RectTransform.Rect;
+        return true;
+    }
 
     internal abstract void Emit(DrawList list, in UiPaint paint);
 }

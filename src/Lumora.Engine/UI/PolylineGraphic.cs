@@ -81,6 +81,13 @@ public sealed class PolylineGraphic : Graphic
         });
     }
 
+    // The points change in place, without a word to anyone.
+    internal override bool TryGetDrawnBounds(out Rect local)
+    {
+        local = default;
+        return false;
+    }
+
     private Vector2 Shift() => Center ? -RectTransform.Rect.Size * 0.5f : Vector2.Zero;
 
     private static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)

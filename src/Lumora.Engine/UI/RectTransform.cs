@@ -207,6 +207,7 @@ public sealed class RectTransform : Component
             anchorMax = anchor;
             sizeDelta = placedSizeDelta;
             dirty = true;
+            Transform.MarkUiBoundsStale();
             Sync();
         }
 
@@ -285,6 +286,7 @@ public sealed class RectTransform : Component
         }
 
         attachedBy.Holder = this;
+        Transform.MarkUiBoundsStale();
 
         seenParentTransform = parentTransform;
         seenParentRect = parentRect;
@@ -297,6 +299,13 @@ public sealed class RectTransform : Component
             rect = computed;
             Version++;
             LayoutGroup.MarkParentDirty(Owner);
+
+            // Children anchored to this rectangle move or resize when they next sync; their bounds wait for that.
+            var children = Transform.Children;
+            for (var i = 0; i < children.Count; i++)
+            {
+                children[i].MarkUiBoundsStale();
+            }
         }
 
         return true;
@@ -338,6 +347,7 @@ public sealed class RectTransform : Component
 
         field = value;
         dirty = true;
+        Owner?.Transform.MarkUiBoundsStale();
         LayoutGroup.MarkParentDirty(Owner);
     }
 

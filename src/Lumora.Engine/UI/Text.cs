@@ -14,6 +14,7 @@ public sealed class Text : Graphic, ITextLabel
     private readonly TextBlock block = new();
     private long shownNumber;
     private bool showsNumber;
+    private int caretIndex = -1;
 
     /// <summary>The text model behind the label (parse, runs, layout).</summary>
     public TextBlock Block => block;
@@ -89,7 +90,18 @@ public sealed class Text : Graphic, ITextLabel
     public float PreferredHeight => Block.PreferredHeight(RectTransform.Rect.Width, Metrics());
 
     /// <summary>A caret drawn before this index of the shown text while 0 or more (input fields set it).</summary>
-    internal int CaretIndex { get; set; } = -1;
+    internal int CaretIndex
+    {
+        get => caretIndex;
+        set
+        {
+            if (caretIndex != value)
+            {
+                caretIndex = value;
+                Owner?.Transform.MarkUiBoundsStale();
+            }
+        }
+    }
 
     public string GetParsedText() => Block.GetParsedText();
 
@@ -107,10 +119,26 @@ public sealed class Text : Graphic, ITextLabel
     }
 
     // A label that appears on a laid-out child changes what its group measures; the group then watches its version.
+    protected internal override void Awake()
+    {
+        base.Awake();
+        block.BoundsOwner = Owner.Transform;
+    }
+
     protected internal override void OnEnable()
     {
         base.OnEnable();
         LayoutGroup.MarkParentDirty(Owner);
+    }
+
+    // A long word or more lines than fit reach past the box, and a caret can stand just after the last line's end.
+    internal override bool TryGetDrawnBounds(out Rect local)
+    {
+        var box = RectTransform.Rect;
+        var extent = Block.DrawnExtent(box, Metrics());
+        var caret = MathF.Max(1f, FontSize * 0.06f);
+        local = new Rect(extent.X - caret, extent.Y, extent.Width + (2f * caret), extent.Height);
+        return true;
     }
 
     internal override void Emit(DrawList list, in UiPaint paint) =>

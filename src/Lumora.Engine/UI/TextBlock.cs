@@ -113,6 +113,17 @@ public sealed class TextBlock : IInstanceCopyable
     /// <summary>How many visible characters are revealed, from the start (typewriters lower it); negative reads as 0.</summary>
     public int MaxVisibleCharacters { get; set; } = int.MaxValue;
 
+    /// <summary>The object a UI text draws this block on; its cached UI bounds follow the block's changes.</summary>
+    internal Transform? BoundsOwner { get; set; }
+
+    /// <summary>The laid-out lines' box in <paramref name="box"/>, which can reach past it.</summary>
+    internal Rect DrawnExtent(Rect box, IFontMetrics metrics)
+    {
+        Layout(box.Width, metrics);
+        var top = box.YMax - ((box.Height - totalHeight) * alignment.VerticalFraction());
+        return Extent(box, top);
+    }
+
     /// <summary>Grows by one on every change that affects the shown text or its layout.</summary>
     public int Version => version;
 
@@ -366,6 +377,7 @@ public sealed class TextBlock : IInstanceCopyable
     {
         parseDirty |= reparse;
         version++;
+        BoundsOwner?.MarkUiBoundsStale();
     }
 
     private void EnsureParsed()

@@ -27,6 +27,9 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>How many times a layout group of this host placed its children; a frame that changed nothing adds none.</summary>
     public long LayoutRebuildCount { get; private set; }
 
+    /// <summary>How many UI objects the walks of drawing and pointer hits have visited; a walk passes over what cannot show.</summary>
+    public long VisitedObjectCount { get; private set; }
+
     /// <summary>The metrics texts are measured with: the host's service when one is set, else the fixed headless metrics.</summary>
     public IFontMetrics FontMetrics => Host.Services.Get<IFontMetrics>() ?? FixedAdvanceFontMetrics.Default;
 
@@ -37,6 +40,8 @@ public sealed class UiSystem : IFrameSystem
     /// <summary>The metrics for whichever host is running, for measurements outside a scene.</summary>
     internal static IFontMetrics CurrentFontMetrics =>
         GameHost.Current?.Services.Get<IFontMetrics>() ?? FixedAdvanceFontMetrics.Default;
+
+    internal void CountVisited(int visited) => VisitedObjectCount += visited;
 
     public void RunPhase(GameHost host)
     {

@@ -58,29 +58,47 @@ internal interface IUiVisitor
 /// ignores its parents starts afresh); rect masks clip their subtree to their screen rectangle, and a mask
 /// with nothing of it on the screen hides its subtree from both. A world-space canvas no camera sees is not walked. Generic over a struct visitor, so it allocates nothing.
 /// </summary>
+/// <remarks>
+/// A child whose whole subtree (<see cref="UiSubtreeBounds"/>: every rectangle and everything a graphic
+/// draws below it, children sticking out of their parent included) lies outside the current clip, or off
+/// the screen, is passed over unvisited by drawing and hits alike: nothing of it could be seen, so nothing
+/// of it can be tapped. A long list therefore costs the rows in view, and the runs of rows out of it.
+/// </remarks>
 internal static class UiTraversal
 {
-    internal static void Walk<TVisitor>(Canvas canvas, ref TVisitor visitor)
+    /// <summary>Walks the canvas's tree; gives how many objects were visited (entered or refused by the visitor).</summary>
+    internal static int Walk<TVisitor>(Canvas canvas, ref TVisitor visitor)
         where TVisitor : struct, IUiVisitor
     {
         var camera = canvas.ViewCamera;
         if (canvas.RenderMode == CanvasRenderMode.WorldSpace && camera is null)
         {
-            return;
+            return 0;
         }
 
         canvas.Refresh();
+        var system = canvas.Owner.Scene is { } scene ? UiSystem.For(scene.Host) : null;
+        if (system is not null)
+        {
+            UiSubtreeBounds.SeeFontMetrics(system.FontMetrics);
+        }
+
         var screen = camera is null ? new Rect(0f, 0f, Screen.Width, Screen.Height) : new Rect(0f, 0f, camera.Viewport.Width, camera.Viewport.Height);
-        Visit(canvas.Owner, UiMath.WorldMatrix(canvas.Transform.Parent), 1f, blocksRaycasts: true, camera, hasClip: false, clip: default, screen, ref visitor);
+        var visited = 0;
+        Visit(canvas.Owner, UiMath.WorldMatrix(canvas.Transform.Parent), 1f, blocksRaycasts: true, camera, hasClip: false, clip: default, screen, ref visitor, ref visited);
+        system?.CountVisited(visited);
+        return visited;
     }
 
-    private static void Visit<TVisitor>(SceneObject node, Matrix3x2 parentWorld, float alpha, bool blocksRaycasts, Camera? camera, bool hasClip, Rect clip, Rect screen, ref TVisitor visitor)
+    private static void Visit<TVisitor>(SceneObject node, Matrix3x2 parentWorld, float alpha, bool blocksRaycasts, Camera? camera, bool hasClip, Rect clip, Rect screen, ref TVisitor visitor, ref int visited)
         where TVisitor : struct, IUiVisitor
     {
         if (!node.ActiveInHierarchy || node.IsDestroyed)
         {
             return;
         }
+
+        visited++;
 
         var rect = node.GetComponent<RectTransform>();
         rect?.Sync();
@@ -119,10 +137,23 @@ internal static class UiTraversal
             return;
         }
 
+        // Recomputes only what changed below since the last walk (nothing, on a steady frame).
+        var below = UiSubtreeBounds.Ensure(node.Transform);
+        var view = hasClip ? clip.Intersect(screen) : screen;
         var children = node.Transform.Children;
-        for (var i = 0; i < children.Count; i++)
+        var count = children.Count;
+        for (var i = 0; i < count; i++)
         {
-            Visit(children[i].Owner, world, alpha, blocksRaycasts, camera, hasClip, clip, screen, ref visitor);
+            if (below.SkipsRun(i, count, paint, view, out var next))
+            {
+                i = next - 1;
+                continue;
+            }
+
+            if (below.MayShow(i, count, paint, view))
+            {
+                Visit(children[i].Owner, world, alpha, blocksRaycasts, camera, hasClip, clip, screen, ref visitor, ref visited);
+            }
         }
 
         visitor.Leave(in here);
