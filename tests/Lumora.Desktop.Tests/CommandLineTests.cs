@@ -16,6 +16,18 @@ public sealed class CommandLineTests
         Assert.True(parsed.Stats);
     }
 
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("3", 3)]
+    [InlineData("12", 12)]
+    public void TheStageFlagTakesAStageId(string value, int id)
+    {
+        var parsed = CommandLine.Parse(["--headless", "--stage", value]);
+
+        Assert.Equal(id, parsed.Stage);
+        Assert.Null(parsed.Scene);
+    }
+
     [Fact]
     public void NoFlagsRunsWindowedUntilQuit()
     {
@@ -25,6 +37,7 @@ public sealed class CommandLineTests
         Assert.Null(parsed.Frames);
         Assert.Null(parsed.DataDirectory);
         Assert.Null(parsed.Scene);
+        Assert.Null(parsed.Stage);
         Assert.False(parsed.Stats);
     }
 
@@ -39,6 +52,12 @@ public sealed class CommandLineTests
     [InlineData("--scene")]
     [InlineData("--scene", " ")]
     [InlineData("--scene", "--headless")]
+    [InlineData("--stage")]
+    [InlineData("--stage", "-1")]
+    [InlineData("--stage", "one")]
+    [InlineData("--stage", "1.5")]
+    [InlineData("--stage", "--headless")]
+    [InlineData("--stage", "1", "--scene", "02 - HomeMenu")]
     public void MalformedArgumentsAreRefused(params string[] args) =>
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
 
