@@ -4,13 +4,13 @@ namespace Lumora.Desktop;
 
 /// <summary>
 /// The flags of the executable: --headless, --frames N, --data-dir DIR, --screenshot FILE, --stats,
-/// --uncapped and --scene NAME. Unknown flags and malformed values are errors, reported with the usage text; whether a
+/// --uncapped, --scene NAME and --stage ID. Unknown flags and malformed values are errors, reported with the usage text; whether a
 /// scene name exists is for the game to say once its scenes are registered.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME]";
+        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME | --stage ID]";
 
     public bool Headless { get; private init; }
 
@@ -30,10 +30,13 @@ public sealed class CommandLine
     /// <summary>The scene to open once the start-up has run, or null for the game's own way on.</summary>
     public string? Scene { get; private init; }
 
+    /// <summary>The id of the stage to play once the start-up has run, or null for the game's own way on.</summary>
+    public int? Stage { get; private init; }
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         bool headless = false, stats = false, uncapped = false;
-        int? frames = null;
+        int? frames = null, stage = null;
         string? dataDirectory = null, screenshot = null, scene = null;
         for (var i = 0; i < args.Count; i++)
         {
@@ -71,6 +74,15 @@ public sealed class CommandLine
                     }
 
                     break;
+                case "--stage":
+                    var id = Value(args, ref i);
+                    if (!int.TryParse(id, NumberStyles.None, CultureInfo.InvariantCulture, out var stageId))
+                    {
+                        throw new CommandLineException("--stage takes a stage id, a whole number from 0, not \"" + id + "\".");
+                    }
+
+                    stage = stageId;
+                    break;
                 default:
                     throw new CommandLineException("Unknown argument \"" + args[i] + "\".");
             }
@@ -79,6 +91,12 @@ public sealed class CommandLine
         if (screenshot is not null && frames is null)
         {
             throw new CommandLineException("--screenshot needs --frames, so the run knows which frame to save.");
+        }
+
+        // Both name what opens after the start-up; the stage opens in its own scene.
+        if (scene is not null && stage is not null)
+        {
+            throw new CommandLineException("--scene and --stage both say what to open; give one of them.");
         }
 
         return new CommandLine
@@ -90,6 +108,7 @@ public sealed class CommandLine
             Stats = stats,
             Uncapped = uncapped,
             Scene = scene,
+            Stage = stage,
         };
     }
 

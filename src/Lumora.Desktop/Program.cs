@@ -15,7 +15,7 @@ public static class Program
     /// <summary>Set to 1 (or true) to send the game to the background when the window loses the focus, not only when minimised.</summary>
     public const string PauseOnFocusLossVariable = "LUMORA_PAUSE_ON_FOCUS_LOSS";
 
-    /// <summary>Exit code of a run that could not start: a malformed command line, an unknown scene, an unusable data folder.</summary>
+    /// <summary>Exit code of a run that could not start: a malformed command line, an unknown scene or stage, an unusable data folder.</summary>
     public const int CannotStartExitCode = 2;
 
     /// <summary>Exit code of a run ended by an error.</summary>
@@ -93,7 +93,7 @@ public static class Program
                 Seed = (ulong)clock.UtcNow.Ticks,
                 LogDirectory = logDirectory,
             });
-            GameSetup.Configure(created, options.Scene);
+            GameSetup.Configure(created, options.Scene, options.Stage);
             return created;
         }
 

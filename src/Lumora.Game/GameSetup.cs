@@ -3,6 +3,7 @@ using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
 using Lumora.Game.Managers;
 using Lumora.Game.Scenes;
+using Lumora.Game.Stage.ScriptableObjects;
 
 namespace Lumora.Game;
 
@@ -22,8 +23,11 @@ public static class GameSetup
     /// <param name="host">A host with the engine's services installed.</param>
     /// <param name="openingScene">A scene to open once the start-up has run, in place of the game's own
     /// choice (a developer's way to reach any screen); null for the game's way on.</param>
-    /// <exception cref="UnknownSceneException">No screen after the start-up has the name <paramref name="openingScene"/>.</exception>
-    public static void Configure(GameHost host, string? openingScene = null)
+    /// <param name="openingStage">The id of a stage to play in story mode once the start-up has run, in
+    /// place of the game's own choice (the entry cost is paid as usual); null for the game's way on.</param>
+    /// <exception cref="UnknownSceneException">No screen after the start-up has the name <paramref name="openingScene"/>,
+    /// or no stage has the id <paramref name="openingStage"/>.</exception>
+    public static void Configure(GameHost host, string? openingScene = null, int? openingStage = null)
     {
         ArgumentNullException.ThrowIfNull(host);
 
@@ -32,11 +36,15 @@ public static class GameSetup
 
         host.Scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
         host.Scenes.Register(SceneNames.Login, LoginSceneBuilder.Build);
+        host.Scenes.Register(SceneNames.Stage, StageSceneBuilder.Build);
 
         // Screens of later parts of the game open these; until they are filled each holds one named root.
         foreach (var name in OpenableScenes)
         {
-            host.Scenes.Register(name, scene => scene.Add(new SceneObject(name)));
+            if (!host.Scenes.IsRegistered(name))
+            {
+                host.Scenes.Register(name, scene => scene.Add(new SceneObject(name)));
+            }
         }
 
         if (openingScene is not null && !OpenableScenes.Contains(openingScene))
@@ -46,7 +54,21 @@ public static class GameSetup
                 string.Join("\", \"", OpenableScenes) + "\".");
         }
 
-        RunServices.Install(host, openingScene);
+        StageInfoSO? stage = null;
+        if (openingStage is { } stageId)
+        {
+            var stages = StageInfoDatabaseSO.Load(host.Services.Require<DesignRecordLibrary>());
+            if (!stages.StageIds.Contains(stageId))
+            {
+                throw new UnknownSceneException(
+                    "There is no stage with the id " + stageId + " to open after the start-up; the stage ids are " +
+                    string.Join(", ", stages.StageIds) + ".");
+            }
+
+            stage = stages.GetStageInfoSO(stageId);
+        }
+
+        RunServices.Install(host, openingScene, stage);
     }
 
     /// <summary>

@@ -20,6 +20,7 @@ using Lumora.Game.Quests;
 using Lumora.Game.Quiz.Repository;
 using Lumora.Game.Scenes;
 using Lumora.Game.Stage;
+using Lumora.Game.Stage.ScriptableObjects;
 using Lumora.Game.Trivia;
 using Lumora.Game.Tutorial;
 using Lumora.Game.UI.Manager;
@@ -56,7 +57,8 @@ public sealed class RunServices
 
     /// <summary>Makes the services on the host, wakes them and registers them; once per host.</summary>
     /// <param name="openingScene">The scene the game opens after the start-up in place of its own choice, or null.</param>
-    public static RunServices Install(GameHost host, string? openingScene = null)
+    /// <param name="openingStage">The stage the game plays after the start-up in place of its own choice, or null.</param>
+    public static RunServices Install(GameHost host, string? openingScene = null, StageInfoSO? openingStage = null)
     {
         ArgumentNullException.ThrowIfNull(host);
         if (host.Services.Get<RunServices>() is not null)
@@ -83,6 +85,7 @@ public sealed class RunServices
             playerLevelXPDatabase = library.Resolve(settings.playerLevelXPDatabase),
             defaultPlayerStats = library.Resolve(settings.defaultPlayerStats),
             OpeningSceneOverride = openingScene,
+            OpeningStageOverride = openingStage,
         };
         persistent.Add(Root(nameof(GameManager), gameManager));
         host.Services.Set(gameManager);

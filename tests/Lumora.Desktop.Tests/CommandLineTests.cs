@@ -17,6 +17,18 @@ public sealed class CommandLineTests
         Assert.True(parsed.Uncapped);
     }
 
+    [Theory]
+    [InlineData("0", 0)]
+    [InlineData("3", 3)]
+    [InlineData("12", 12)]
+    public void TheStageFlagTakesAStageId(string value, int id)
+    {
+        var parsed = CommandLine.Parse(["--headless", "--stage", value]);
+
+        Assert.Equal(id, parsed.Stage);
+        Assert.Null(parsed.Scene);
+    }
+
     [Fact]
     public void NoFlagsRunsWindowedUntilQuit()
     {
@@ -26,6 +38,7 @@ public sealed class CommandLineTests
         Assert.Null(parsed.Frames);
         Assert.Null(parsed.DataDirectory);
         Assert.Null(parsed.Scene);
+        Assert.Null(parsed.Stage);
         Assert.False(parsed.Stats);
         Assert.False(parsed.Uncapped);
     }
@@ -43,6 +56,12 @@ public sealed class CommandLineTests
     [InlineData("--scene", "--headless")]
     [InlineData("--uncapped=1")]
     [InlineData("--frames", "--uncapped")]
+    [InlineData("--stage")]
+    [InlineData("--stage", "-1")]
+    [InlineData("--stage", "one")]
+    [InlineData("--stage", "1.5")]
+    [InlineData("--stage", "--headless")]
+    [InlineData("--stage", "1", "--scene", "02 - HomeMenu")]
     public void MalformedArgumentsAreRefused(params string[] args) =>
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
 

@@ -113,6 +113,38 @@ public sealed class HeadlessRunTests : IDisposable
         Assert.DoesNotContain(lines, line => line.StartsWith("draw", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_stage_asked_for_on_the_command_line_is_played_after_the_start_up_to_its_first_turn()
+    {
+        var data = Path.Combine(root, "data");
+
+        var run = Run("--headless", "--frames", "600", "--data-dir", data, "--stage", "0");
+
+        Assert.Equal(0, run.ExitCode);
+        var log = File.ReadAllText(Path.Combine(data, "logs", "lumora.log"));
+        var loading = log.IndexOf("stage_loading_start_1 ", StringComparison.Ordinal);
+        var start = log.IndexOf("stage_start_story_1 ", StringComparison.Ordinal);
+        var turn = log.IndexOf("[StageState] Turnstate entered", StringComparison.Ordinal);
+        Assert.True(loading >= 0 && start > loading && turn > start, "The stage did not load, start and reach its turn state in that order. " + run.Error);
+        var analytics = File.ReadAllText(Path.Combine(data, "logs", "analytics.jsonl"));
+        Assert.Contains("stage_loading_start_1", analytics, StringComparison.Ordinal);
+        Assert.Contains("stage_start_story_1", analytics, StringComparison.Ordinal);
+        Assert.DoesNotContain(run.ErrorLines, line => line.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_stage_id_no_stage_has_is_one_line_and_exit_code_2()
+    {
+        var data = Path.Combine(root, "data");
+
+        var run = Run("--headless", "--frames", "30", "--data-dir", data, "--stage", "99");
+
+        Assert.Equal(2, run.ExitCode);
+        var message = Assert.Single(run.ErrorLines);
+        Assert.Equal("There is no stage with the id 99 to open after the start-up; the stage ids are 0, 1, 2, 3.", message);
+        Assert.False(File.Exists(Path.Combine(data, SaveFileName)));
+    }
+
     private static (int ExitCode, string Error, string[] ErrorLines) Run(params string[] arguments)
     {
         var run = RunWithOutput(arguments);

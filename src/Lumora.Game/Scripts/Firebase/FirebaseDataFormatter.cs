@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using Lumora.Engine.Analytics;
+using Lumora.Game.Stage.ScriptableObjects;
 
 namespace Lumora.Game.Firebase;
 
@@ -79,6 +80,13 @@ public static class FirebaseDataFormatter
         }
 
         return text.ToString();
+    }
+
+    /// <summary>The mode part of a stage's analytics events, read from the stage asset's name ("Stage_Story_01" gives "story").</summary>
+    public static string GetGameModeNameFromStageInfoSO(StageInfoSO stageInfo)
+    {
+        ArgumentNullException.ThrowIfNull(stageInfo);
+        return GameModeNameFromStageName(stageInfo.Name);
     }
 
     /// <summary>

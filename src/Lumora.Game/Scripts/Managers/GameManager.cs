@@ -13,6 +13,9 @@ using Lumora.Game.Player;
 using Lumora.Game.PlayerProgress.DataObjects;
 using Lumora.Game.Quiz.Repository;
 using Lumora.Game.Scenes;
+using Lumora.Game.Stage;
+using Lumora.Game.Stage.Initializer;
+using Lumora.Game.Stage.ScriptableObjects;
 using Lumora.Game.Trivia;
 using Lumora.Game.UI.Manager;
 using Lumora.Game.Utils;
@@ -61,6 +64,12 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     /// game's set-up when a developer asks for one.
     /// </summary>
     internal string? OpeningSceneOverride { get; init; }
+
+    /// <summary>
+    /// A stage to play in story mode once the start-up has run, in place of the game's own choice; set by
+    /// the game's set-up when a developer asks for one. The entry cost is paid as on any launch.
+    /// </summary>
+    internal StageInfoSO? OpeningStageOverride { get; init; }
 
     private InitializationState managerInitializationStatus = InitializationState.Waiting;
     private bool startupFinished;
@@ -192,6 +201,15 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     /// <summary>Opens the home scene for a returning player, else the prologue trivia.</summary>
     public void StartGame()
     {
+        if (OpeningStageOverride is { } stage)
+        {
+            var initializer = new StoryModeStageInitializer();
+            initializer.SetupInitializer(new StoryModeInitializerData(stage, [Progress.GetPlayerData()]));
+            // A developer's run straight into a stage has no finalizer: leaving the stage records no progress.
+            StageLoadManager.Instance!.LoadStage(initializer, null);
+            return;
+        }
+
         if (OpeningSceneOverride is { } opening)
         {
             LoadingUI.Instance?.Show(spinnerCallerId);

@@ -1,7 +1,9 @@
 using Assets.Scripts.Enums.General;
 using Assets.Scripts.Manager.Database;
 using Assets.Scripts.Structs.General;
+using Lumora.Game.Currencies;
 using Lumora.Game.Managers;
+using Lumora.Game.Player;
 using Lumora.Game.PlayerProgress.DataObjects;
 using Lumora.Game.Quiz;
 using Lumora.Game.UI.Menu.HomeScene.Store;
@@ -33,6 +35,13 @@ public static partial class PlayerProgress
     public static bool IsUsernameEmpty() => string.IsNullOrEmpty(Current.playerInfo.playerUsername);
 
     public static void UpdatePlayerUsername(string username) => Current.playerInfo.playerUsername = username;
+
+    /// <summary>
+    /// A new record of the single player (id 0) for a stage: the pawn template handed over at start-up and
+    /// today's sleeping-time cap (0 without a currency manager).
+    /// </summary>
+    public static PlayerData GetPlayerData() =>
+        new(0, playerPawnPrefab, CurrencyManager.Instance?.GetMaxCurrencyAmountByType(GameDataProperties.ZPower) ?? 0);
 
     /// <summary>
     /// Records a beaten stage. A stage beaten again only raises its completion flags (its first score and

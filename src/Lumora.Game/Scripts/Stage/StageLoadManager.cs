@@ -1,6 +1,8 @@
+using Lumora.Game.Firebase;
 using Lumora.Game.Managers;
 using Lumora.Game.Scenes;
 using Lumora.Game.Stage.Initializer;
+using Lumora.Game.UI.Manager;
 using Lumora.Game.Utils;
 
 namespace Lumora.Game.Stage;
@@ -12,6 +14,10 @@ namespace Lumora.Game.Stage;
 /// </summary>
 public sealed class StageLoadManager : LocalSingleton<StageLoadManager>
 {
+    /// <summary>The menus opened, in this order, on the way back to the world map.</summary>
+    public const string WorldSelectViewId = "WorldSelectView";
+    public const string WorldMapViewId = "WorldMapView";
+
     private readonly string homeMenuScene = SceneNames.HomeMenu;
     private IStageInitializer? stageInitializer;
     private IStageFinalizer? stageFinalizer;
@@ -55,6 +61,40 @@ public sealed class StageLoadManager : LocalSingleton<StageLoadManager>
         ReturnToHomeMenu(null);
     }
 
+    /// <summary>Finalizes the stage, goes home and opens the world select, then the world map.</summary>
+    public void ReturnToWorldMap()
+    {
+        FinalizeCurrentStage();
+        ReturnToHomeMenu(OpenWorldMap);
+    }
+
+    /// <summary>
+    /// Finalizes the stage (under the multiplier still in force, so doubled rewards are granted) and
+    /// plays it again with the same pair; without a pair it goes home, finalizing nothing.
+    /// </summary>
+    public void ReplayStage()
+    {
+        var initializer = stageInitializer;
+        var finalizer = stageFinalizer;
+        FinalizeCurrentStage();
+        if (initializer is null)
+        {
+            Logger.LogError("Can't replay stage, initializer is null!");
+            ReturnToHomeMenu(null);
+            return;
+        }
+
+        LoadStage(initializer, finalizer);
+        FirebaseEventsManager.EventEmitter(
+            FirebaseDataFormatter.GenerateCustomEventName(FirebaseConstants.STAGEPLAYAGAIN, initializer.GetStageNumber() ?? string.Empty));
+    }
+
     /// <summary>Loads the home scene and then runs the callback; does not finalize.</summary>
     public void ReturnToHomeMenu(Action? onFinishStageLoad) => SceneLoader.Instance!.LoadScene(homeMenuScene, onFinishStageLoad);
+
+    private static void OpenWorldMap()
+    {
+        MenuManager.Instance?.OpenMenu(WorldSelectViewId);
+        MenuManager.Instance?.OpenMenu(WorldMapViewId);
+    }
 }

@@ -1,8 +1,28 @@
 namespace Lumora.Game.Stage;
 
-/// <summary>One goal of a stage definition.</summary>
+/// <summary>One goal of a stage definition: what it asks, how much, whether it decides the win, and its rewards.</summary>
 public sealed class StageGoal
 {
+    public StageGoalRequisite requisite;
+
+    public int targetValue;
+
+    public bool mainGoal;
+
+    public GoalReward[] goalReward = [];
+
+    public StageGoal()
+    {
+    }
+
+    public StageGoal(StageGoalRequisite requisite, int targetValue, bool mainGoal, GoalReward[] goalReward)
+    {
+        this.requisite = requisite;
+        this.targetValue = targetValue;
+        this.mainGoal = mainGoal;
+        this.goalReward = goalReward;
+    }
+
     /// <summary>What a goal asks of the player.</summary>
     public enum StageGoalRequisite
     {
@@ -14,4 +34,12 @@ public sealed class StageGoal
         SleepingTime = 5,
         TotalGold = 6,
     }
+
+    public StageGoalRequisite Requisite => requisite;
+
+    public int TargetValue => targetValue;
+
+    public bool MainGoal => mainGoal;
+
+    public GoalReward[] GoalReward => goalReward;
 }

@@ -1,0 +1,54 @@
+using Lumora.Engine.Core;
+using Lumora.Game.Stage.ScriptableObjects;
+
+namespace Lumora.Game.Player.Stage;
+
+/// <summary>
+/// Everything one player has in the running stage; switched on and off by the turn system. Components of
+/// its object tree find it in their parent chain when they are created and wait for <see cref="OnInitialized"/>.
+/// </summary>
+public sealed class PlayerStageInstance : Component
+{
+    private PlayerManager? playerManager;
+
+    public event Action? OnInitialized;
+
+    /// <summary>Raised when the player's turn starts.</summary>
+    public event Action? OnActivate;
+
+    /// <summary>Raised when the player's turn ends.</summary>
+    public event Action? OnDeactivate;
+
+    public int Id { get; private set; }
+
+    public int StageId { get; private set; }
+
+    public StageInfoSO? StageData { get; private set; }
+
+    public PlayerStageData? PlayerStageData { get; private set; }
+
+    public PlayerManager? PlayerManager => playerManager;
+
+    /// <summary>Sets the player up for the stage and raises <see cref="OnInitialized"/>.</summary>
+    public void InitializePlayer(PlayerManager manager, PlayerData playerData, StageInfoSO stageInfo)
+    {
+        ArgumentNullException.ThrowIfNull(manager);
+        ArgumentNullException.ThrowIfNull(playerData);
+        ArgumentNullException.ThrowIfNull(stageInfo);
+        playerManager = manager;
+        StageData = stageInfo;
+        Id = playerData.Id;
+        StageId = stageInfo.id;
+        PlayerStageData = new PlayerStageData(playerData);
+        OnInitialized?.Invoke();
+    }
+
+    /// <summary>Makes this the current player and starts its turn.</summary>
+    public void Activate()
+    {
+        playerManager?.SetCurrentPlayerInstance(this);
+        OnActivate?.Invoke();
+    }
+
+    public void Deactivate() => OnDeactivate?.Invoke();
+}

@@ -1,0 +1,54 @@
+using Lumora.Engine.Core;
+using Lumora.Engine.Scenes;
+using Lumora.Game.Player.Stage;
+using Lumora.Game.Quiz;
+using Lumora.Game.Stage;
+using Lumora.Game.Stage.Camera;
+using Lumora.Game.Stage.Click;
+using Lumora.Game.Stage.Systems.Node;
+using Lumora.Game.Stage.Systems.Target;
+using Lumora.Game.Stage.Systems.Time;
+using Lumora.Game.Stage.Systems.Turn;
+
+namespace Lumora.Game.Scenes;
+
+/// <summary>
+/// The stage scene: the stage manager, the player manager, the stage systems (which register by type when
+/// the scene wakes), the camera, tap routing and the quiz panel. A stage is set up in it by the mode's
+/// initializer once the scene has loaded; opened without one, it waits empty.
+/// </summary>
+public static class StageSceneBuilder
+{
+    public const string SystemsRootName = "StageSystems";
+
+    public static void Build(Scene scene)
+    {
+        // The player manager wakes before the stage manager, which looks it up when it wakes.
+        scene.Add(Root(nameof(PlayerManager), new PlayerManager()));
+        scene.Add(Root(nameof(StageManager), new StageManager()));
+
+        var systems = new SceneObject(SystemsRootName);
+        AddChild(systems, nameof(TurnSystem), new TurnSystem());
+        AddChild(systems, nameof(TimeTrackingSystem), new TimeTrackingSystem());
+        AddChild(systems, nameof(NodeSystem), new NodeSystem());
+        AddChild(systems, nameof(TargetSystem), new TargetSystem());
+        scene.Add(systems);
+
+        scene.Add(Root(nameof(CameraController), new CameraController()));
+        scene.Add(Root(nameof(ClickManager), new ClickManager()));
+        scene.Add(Root(nameof(QuizView), new QuizView()));
+    }
+
+    private static SceneObject Root(string name, Component component)
+    {
+        var root = new SceneObject(name);
+        root.AddComponent(component);
+        return root;
+    }
+
+    private static void AddChild(SceneObject parent, string name, Component component)
+    {
+        var child = new SceneObject(name, parent);
+        child.AddComponent(component);
+    }
+}

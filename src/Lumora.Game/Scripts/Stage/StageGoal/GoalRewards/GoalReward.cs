@@ -1,0 +1,6 @@
+namespace Lumora.Game.Stage;
+
+/// <summary>One reward of a stage goal.</summary>
+public sealed class GoalReward
+{
+}

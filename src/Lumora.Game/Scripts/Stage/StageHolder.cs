@@ -1,0 +1,13 @@
+using Lumora.Engine.Core;
+using Lumora.Engine.Physics2D;
+
+namespace Lumora.Game.Stage;
+
+/// <summary>The root of a built board; the camera confines itself to <see cref="CameraBounds"/>.</summary>
+public sealed class StageHolder : Component
+{
+    /// <summary>The shape covering the board; none until the board is built.</summary>
+    public Collider2D? cameraBounds;
+
+    public Collider2D? CameraBounds => cameraBounds;
+}

@@ -1,0 +1,137 @@
+using Assets.Scripts.Enums.General;
+using Assets.Scripts.Manager.Database;
+using Lumora.Engine.Analytics;
+using Lumora.Engine.Testing;
+using Lumora.Game.Currencies;
+using Lumora.Game.Managers;
+using Lumora.Game.Player.Stage;
+using Lumora.Game.Scenes;
+using Lumora.Game.Stage;
+using Lumora.Game.Stage.Systems.Turn;
+using Lumora.Game.UI.Manager;
+using Lumora.Game.UI.Menu.HomeScene.WorldMap.StageInfo;
+
+namespace Lumora.Game.Tests.Stage;
+
+/// <summary>
+/// A story stage launched after the start-up on the shipped content, tick by tick from the launch (the
+/// press) to the first turn: the overlay's show, the stage scene's load, the board's, the three set-up
+/// frames (the last enters <c>Start</c>) and, a frame later, <c>Turn</c>.
+/// </summary>
+[Collection("Engine")]
+public sealed class StageLoadTimelineTests : IDisposable
+{
+    private const int MaxTicks = 60 * 20;
+
+    // The overlay's 0.25 s show at 60 ticks a second and the loader's resumption after it.
+    private const int OverlayShowTicks = 16;
+
+    // The engine's one-tick latency of a scene load and of an asset load.
+    private const int SceneLoadTicks = 1;
+    private const int BoardLoadTicks = 1;
+
+    // The first set-up frame is the board's; the second and third follow, then Start's one frame.
+    private const int SetupTicksAfterBoard = 2;
+    private const int StartStateTicks = 1;
+
+    private const int PressToFirstTurnTicks = OverlayShowTicks + SceneLoadTicks + BoardLoadTicks + SetupTicksAfterBoard + StartStateTicks;
+
+    private readonly HeadlessDriver driver = TestHosts.OnGameContent();
+    private readonly List<string> stateChanges = new();
+
+    public void Dispose() => driver.Dispose();
+
+    private LocalAnalyticsSink Sink => Assert.IsType<LocalAnalyticsSink>(driver.Host.Services.Get<IAnalyticsSink>());
+
+    [Fact]
+    public void A_stage_opened_after_the_start_up_begins_its_first_turn_21_ticks_after_the_press()
+    {
+        long loadStartTick = -1, loadEndTick = -1, initializedTick = -1, startTick = -1, overlayHiddenTick = -1;
+        SceneLoader.OnSceneLoadStart += () => loadStartTick = driver.Frame;
+        SceneLoader.OnSceneLoadEnd += () => loadEndTick = driver.Frame;
+        StageManager.OnStageInitialized += () => initializedTick = driver.Frame;
+        StageManager.OnStateLeave += name => stateChanges.Add("leave " + name);
+        StageManager.OnStateEnter += name =>
+        {
+            stateChanges.Add("enter " + name);
+            if (name == StageState.StateName.Start)
+            {
+                startTick = driver.Frame;
+            }
+        };
+
+        GameSetup.Configure(driver.Host, openingStage: 2);
+        GameSetup.LoadFirstScene(driver.Host);
+
+        var pressTick = -1L;
+        while (pressTick < 0)
+        {
+            Assert.True(driver.Frame < MaxTicks, "The start-up never launched the stage.");
+            driver.Tick();
+            if (SceneLoader.Instance is { IsLoadingScene: true })
+            {
+                pressTick = driver.Frame;
+            }
+        }
+
+        var turnTick = -1L;
+        while (turnTick < 0 || overlayHiddenTick < 0)
+        {
+            Assert.True(driver.Frame < pressTick + 120, "The stage did not reach its first turn with the overlay gone within 120 ticks of the press.");
+            driver.Tick();
+            if (turnTick < 0 && StageSystemLocator.GetSystem<TurnSystem>() is { CurrentTurnAgent: not null })
+            {
+                turnTick = driver.Frame;
+            }
+
+            if (overlayHiddenTick < 0 && turnTick > 0 && LoadingUI.Instance!.SpinnerCallers.Count == 0)
+            {
+                overlayHiddenTick = driver.Frame;
+            }
+        }
+
+        Assert.Equal(OverlayShowTicks, loadStartTick - pressTick);
+        Assert.Equal(SceneLoadTicks, loadEndTick - loadStartTick);
+        Assert.Equal(BoardLoadTicks + SetupTicksAfterBoard, startTick - loadEndTick);
+        Assert.Equal(startTick, initializedTick);
+        Assert.Equal(StartStateTicks, turnTick - startTick);
+        Assert.Equal(PressToFirstTurnTicks, turnTick - pressTick);
+
+        // The stage manager's hold on the overlay ends in the frame that enters Start; the loader's at the load.
+        Assert.Equal(turnTick, overlayHiddenTick);
+        Assert.Equal(SceneNames.Stage, driver.Scenes.ActiveSceneName);
+        Assert.Equal(["enter Start", "leave Start", "enter Turn"], stateChanges);
+    }
+
+    [Fact]
+    public void The_launch_enters_story_mode_pays_the_entry_cost_and_reports_the_loading_and_the_start_with_the_stage_number()
+    {
+        GameSetup.Configure(driver.Host, openingStage: 2);
+        GameSetup.LoadFirstScene(driver.Host);
+        var zPowerAtPress = -1;
+        driver.TickUntil(() =>
+        {
+            if (zPowerAtPress < 0 && SceneLoader.Instance is { IsLoadingScene: true })
+            {
+                zPowerAtPress = CurrencyManager.Instance!.GetCurrentCurrencyAmountByType(GameDataProperties.ZPower);
+            }
+
+            return PlayerManager.CurrentPlayerInstance is not null;
+        }, MaxTicks);
+
+        Assert.Equal(2, PlayerManager.CurrentPlayerInstance!.StageId);
+        Assert.Equal(GameMode.Story, GameModeManager.CurrentGameMode);
+        var cost = CurrencyManager.Instance!.GetGameModeCurrencyCostValue(StageInfoView.Mode.StoryMode);
+        Assert.True(cost > 0);
+        Assert.Equal(zPowerAtPress - cost, CurrencyManager.Instance.GetCurrentCurrencyAmountByType(GameDataProperties.ZPower));
+
+        // Stage id 2 is the player's stage number 3.
+        var names = Sink.RecentEvents().Select(e => e.Name).ToList();
+        var loading = names.IndexOf("stage_loading_start_3");
+        var start = names.IndexOf("stage_start_story_3");
+        Assert.True(loading >= 0, "No stage_loading_start_3 in: " + string.Join(", ", names));
+        Assert.True(start > loading, "No stage_start_story_3 after the loading event in: " + string.Join(", ", names));
+        Assert.True(driver.LogContains("stage_loading_start_3"));
+        Assert.True(driver.LogContains("stage_start_story_3"));
+    }
+}
