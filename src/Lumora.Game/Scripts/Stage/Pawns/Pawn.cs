@@ -9,6 +9,9 @@ namespace Lumora;
 /// </summary>
 public abstract class Pawn : Component
 {
+    /// <summary>The content key of the pawn's figure; drawn by the board renderer, none for the kind's default.</summary>
+    public string? figure;
+
     private bool subscribedToMovement;
 
     public NodeMovement NodeMovement { get; private set; } = null!;
