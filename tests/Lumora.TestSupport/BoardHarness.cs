@@ -1,0 +1,73 @@
+using Lumora;
+using Lumora.Engine.Core;
+using Lumora.Engine.Testing;
+using Lumora.Game.Player.Stage;
+using Lumora.Game.Stage.Board;
+using Lumora.Game.Stage.Systems;
+
+namespace Lumora.TestSupport;
+
+/// <summary>
+/// A board set up as a stage sets it up: the board built into the scene, one player whose pawn stands on
+/// the entrance after the systems' initialisation pass, and that player's turn begun. Given a driver (a
+/// currency harness's, for sleeping time) it builds into that driver's scene; otherwise it makes its own.
+/// </summary>
+public sealed class BoardHarness : IDisposable
+{
+    private readonly bool ownsDriver;
+
+    public BoardHarness(BoardRecord record, HeadlessDriver? driver = null)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        ownsDriver = driver is null;
+        Driver = driver ?? new HeadlessDriver();
+        if (ownsDriver)
+        {
+            Driver.LoadScene("Board", static _ => { });
+        }
+
+        var scene = Driver.Scenes.ActiveScene;
+        scene.Add(new SceneObject("PlayerManager")).AddComponent(new PlayerManager());
+        Board = scene.Add(BoardBuilder.Build(record)).GetComponent<Board>()!;
+
+        var playerObject = new SceneObject("Player");
+        Instance = playerObject.AddComponent(new PlayerStageInstance());
+        var pawnObject = new SceneObject("PlayerPawn", playerObject);
+        Movement = pawnObject.AddComponent(new NodeMovement());
+        BoardBuilder.ConfigureMovement(Movement, record);
+        Player = pawnObject.AddComponent(new PlayerPawn());
+        scene.Add(playerObject);
+        Player.Initialize(Instance);
+
+        // The start step registers the nodes; the set-up's initialisation pass then places the pawn.
+        Driver.Tick();
+        StageSystemLocator.InitializeSystems();
+        PlayerManager.Instance!.SetCurrentPlayerInstance(Instance);
+        Instance.Activate();
+    }
+
+    public HeadlessDriver Driver { get; }
+
+    public Board Board { get; }
+
+    public NodeSystem NodeSystem => Board.NodeSystem;
+
+    public PlayerStageInstance Instance { get; }
+
+    public PlayerPawn Player { get; }
+
+    public NodeMovement Movement { get; }
+
+    public NodeBase Node(string id) => Board.Node(id);
+
+    /// <summary>Ticks until the pawn has stopped walking; the number of ticks.</summary>
+    public int WalkUntilStill(int maxTicks = 3000) => Driver.TickUntil(() => !Movement.IsMoving && !Movement.HasMovementRoutine, maxTicks);
+
+    public void Dispose()
+    {
+        if (ownsDriver)
+        {
+            Driver.Dispose();
+        }
+    }
+}
