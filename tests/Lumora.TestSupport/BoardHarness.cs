@@ -20,7 +20,7 @@ public sealed class BoardHarness : IDisposable
     {
         ArgumentNullException.ThrowIfNull(record);
         ownsDriver = driver is null;
-        Driver = driver ?? new HeadlessDriver();
+        Driver = driver ?? TestHosts.OnGameContent();
         if (ownsDriver)
         {
             Driver.LoadScene("Board", static _ => { });
