@@ -162,6 +162,7 @@ public static class NodeHelper
     public static List<NodeBase> PossibleNodeForMovement(Pawn? pawnToMove, NodeBase nodeBase)
     {
         var result = new List<NodeBase>();
+        var inResult = new HashSet<NodeBase>();
         var open = new Queue<NodeBase>();
         var seen = new HashSet<NodeBase>();
         open.Enqueue(nodeBase);
@@ -182,12 +183,12 @@ public static class NodeHelper
                 {
                     open.Enqueue(neighbour);
                     seen.Add(neighbour);
-                    if (!result.Contains(neighbour))
+                    if (inResult.Add(neighbour))
                     {
                         result.Add(neighbour);
                     }
                 }
-                else if (neighbour.CanInteractWithPawn(pawnToMove, out _) && !result.Contains(neighbour))
+                else if (neighbour.CanInteractWithPawn(pawnToMove, out _) && inResult.Add(neighbour))
                 {
                     result.Add(neighbour);
                 }
