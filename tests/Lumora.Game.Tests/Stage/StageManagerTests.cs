@@ -9,7 +9,6 @@ using Lumora.Game.Scenes;
 using Lumora.Game.Stage;
 using Lumora.Game.Stage.ScriptableObjects;
 using Lumora.Game.Stage.States;
-using Lumora.Game.Stage.Systems.Node;
 using Lumora.Game.Stage.Systems.Target;
 using Lumora.Game.Stage.Systems.Time;
 using Lumora.Game.Stage.Systems.Turn;
@@ -38,8 +37,10 @@ public sealed class StageManagerTests : IDisposable
 
         Assert.True(StageSystemLocator.IsSystemRegistered<TurnSystem>());
         Assert.True(StageSystemLocator.IsSystemRegistered<TimeTrackingSystem>());
-        Assert.True(StageSystemLocator.IsSystemRegistered<NodeSystem>());
         Assert.True(StageSystemLocator.IsSystemRegistered<TargetSystem>());
+
+        // The node system comes with the board, which the stage's set-up builds.
+        Assert.False(StageSystemLocator.IsSystemRegistered<NodeSystem>());
         Assert.NotNull(Manager.PlayerManager);
     }
 

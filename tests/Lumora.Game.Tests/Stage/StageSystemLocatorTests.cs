@@ -2,7 +2,6 @@ using Lumora.Engine.Core;
 using Lumora.Engine.Testing;
 using Lumora.Game.Stage;
 using Lumora.Game.Stage.Systems;
-using Lumora.Game.Stage.Systems.Node;
 using Lumora.Game.Stage.Systems.Target;
 using Lumora.Game.Stage.Systems.Time;
 using Lumora.Game.Stage.Systems.Turn;

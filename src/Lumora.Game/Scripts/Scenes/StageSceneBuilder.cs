@@ -5,7 +5,6 @@ using Lumora.Game.Quiz;
 using Lumora.Game.Stage;
 using Lumora.Game.Stage.Camera;
 using Lumora.Game.Stage.Click;
-using Lumora.Game.Stage.Systems.Node;
 using Lumora.Game.Stage.Systems.Target;
 using Lumora.Game.Stage.Systems.Time;
 using Lumora.Game.Stage.Systems.Turn;
@@ -30,7 +29,6 @@ public static class StageSceneBuilder
         var systems = new SceneObject(SystemsRootName);
         AddChild(systems, nameof(TurnSystem), new TurnSystem());
         AddChild(systems, nameof(TimeTrackingSystem), new TimeTrackingSystem());
-        AddChild(systems, nameof(NodeSystem), new NodeSystem());
         AddChild(systems, nameof(TargetSystem), new TargetSystem());
         scene.Add(systems);
 

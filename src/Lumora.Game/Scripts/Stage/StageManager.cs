@@ -9,6 +9,7 @@ using Lumora.Game.Managers;
 using Lumora.Game.Player;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Quiz;
+using Lumora.Game.Stage.Board;
 using Lumora.Game.Stage.Camera;
 using Lumora.Game.Stage.ScriptableObjects;
 using Lumora.Game.Stage.States;
@@ -34,6 +35,7 @@ public sealed class StageManager : LocalSingleton<StageManager>
     private PlayerManager? playerManager;
     private StageState? currentStageState;
     private StageInfoSO? stageInfo;
+    private BoardRecord? boardRecord;
     private List<PlayerData> playerDataList = new();
     private bool canStageBeCompletedWithAllMainGoals;
     private bool canStageBeCompletedWithAllGoals;
@@ -69,6 +71,9 @@ public sealed class StageManager : LocalSingleton<StageManager>
     public PlayerManager? PlayerManager => playerManager;
 
     public StageInfoSO? StageInfo => stageInfo;
+
+    /// <summary>The board the stage was built with; none for a stage set up without one.</summary>
+    public BoardRecord? BoardRecord => boardRecord;
 
     public IReadOnlyList<PlayerData> PlayerDataList => playerDataList;
 
@@ -191,12 +196,14 @@ public sealed class StageManager : LocalSingleton<StageManager>
             return;
         }
 
+        // A broken board file fails the load with every fault listed, and the stage goes on without a board.
+        var stageId = stageInfo.id;
         var loader = Host.Services.Require<AssetLoader>();
-        var handle = loader.LoadAsync(key, static (catalogue, path) => catalogue.ReadText(path));
+        var handle = loader.LoadAsync(key, (catalogue, path) => BoardLoader.Read(path, catalogue.ReadText(path), stageId, catalogue.Exists));
         handle.Completed += OnBoardLoaded;
     }
 
-    private void OnBoardLoaded(AssetHandle<string>? handle)
+    private void OnBoardLoaded(AssetHandle<BoardRecord>? handle)
     {
         if (IsDestroyed)
         {
@@ -209,10 +216,18 @@ public sealed class StageManager : LocalSingleton<StageManager>
             Logger.LogWarning("The board of the stage \"" + stageInfo!.Name + "\" could not be read (" + handle.Error + "); it is set up without one.");
         }
 
+        boardRecord = handle is { Status: AssetStatus.Succeeded } ? handle.Result : null;
         handle?.Release();
-        var board = new SceneObject(StageRootName);
-        board.AddComponent(new StageHolder());
-        Owner.Scene!.Add(board);
+        var stageRoot = new SceneObject(StageRootName);
+        stageRoot.AddComponent(new StageHolder());
+        if (boardRecord is not null)
+        {
+            // Joining the scene wakes the board: its node system registers with the stage's systems, and the
+            // nodes register with it at its start step, before the set-up's system pass initialises them all.
+            BoardBuilder.Build(boardRecord).Transform.SetParent(stageRoot.Transform, keepWorldPosition: false);
+        }
+
+        Owner.Scene!.Add(stageRoot);
         OnStageInstantiated();
     }
 
@@ -221,7 +236,32 @@ public sealed class StageManager : LocalSingleton<StageManager>
         canStageBeCompletedWithAllMainGoals = false;
         canStageBeCompletedWithAllGoals = false;
         playerManager?.SetupPlayers(playerDataList, stageInfo!);
+        if (boardRecord is not null && playerManager is not null)
+        {
+            GivePawns(playerManager, boardRecord);
+        }
+
         StartRoutine(SetupRoutine());
+    }
+
+    /// <summary>
+    /// Gives every player a pawn walking at the board's speeds; the node system's initialisation in the
+    /// set-up's system pass stands each pawn on an entrance node.
+    /// </summary>
+    private static void GivePawns(PlayerManager manager, BoardRecord record)
+    {
+        foreach (var player in manager.GetPlayerStageInstances())
+        {
+            if (player.PlayerPawn is not null)
+            {
+                continue;
+            }
+
+            var pawnObject = new SceneObject(nameof(PlayerPawn));
+            var movement = pawnObject.AddComponent(new NodeMovement());
+            BoardBuilder.ConfigureMovement(movement, record);
+            player.AttachPawn(pawnObject.AddComponent(new PlayerPawn()));
+        }
     }
 
     private IEnumerator SetupRoutine()

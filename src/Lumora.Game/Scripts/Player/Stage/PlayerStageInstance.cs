@@ -27,6 +27,9 @@ public sealed class PlayerStageInstance : Component
 
     public PlayerStageData? PlayerStageData { get; private set; }
 
+    /// <summary>The player's pawn, a child object of the instance; none until a board gives it one.</summary>
+    public PlayerPawn? PlayerPawn { get; private set; }
+
     public PlayerManager? PlayerManager => playerManager;
 
     /// <summary>Sets the player up for the stage and raises <see cref="OnInitialized"/>.</summary>
@@ -41,6 +44,18 @@ public sealed class PlayerStageInstance : Component
         StageId = stageInfo.id;
         PlayerStageData = new PlayerStageData(playerData);
         OnInitialized?.Invoke();
+    }
+
+    /// <summary>
+    /// Makes the pawn object a child of the instance and hands the pawn its owner; the stage does this once
+    /// the player is set up, before the systems' initialisation pass places the pawn on the board.
+    /// </summary>
+    public void AttachPawn(PlayerPawn pawn)
+    {
+        ArgumentNullException.ThrowIfNull(pawn);
+        pawn.Transform.SetParent(Transform, keepWorldPosition: false);
+        PlayerPawn = pawn;
+        pawn.Initialize(this);
     }
 
     /// <summary>Makes this the current player and starts its turn.</summary>

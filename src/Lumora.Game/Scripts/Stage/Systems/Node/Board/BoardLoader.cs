@@ -1,0 +1,215 @@
+using System.Globalization;
+using Lumora.Engine.Assets;
+using Lumora.Engine.Json;
+using Newtonsoft.Json;
+using Newtonsoft.Json.Linq;
+
+namespace Lumora.Game.Stage.Board;
+
+/// <summary>
+/// Reads a board file strictly, as design records are read (unknown and missing members refused, duplicate
+/// keys refused), then checks the board as a whole. Every fault is reported with the file, the JSON path of
+/// the field and what is wrong, all of them in one <see cref="ContentValidationException"/>.
+/// </summary>
+public static class BoardLoader
+{
+    public const string BoardsFolder = "boards/";
+
+    private static readonly JsonLoadSettings DocumentSettings = new()
+    {
+        DuplicatePropertyNameHandling = DuplicatePropertyNameHandling.Error,
+        LineInfoHandling = LineInfoHandling.Load,
+        CommentHandling = CommentHandling.Ignore,
+    };
+
+    /// <summary>The pawn kinds a board can place today; the others have no pawn behaviour yet.</summary>
+    private static readonly NodeSystem.PawnType[] PlaceablePawns =
+    [
+        NodeSystem.PawnType.Question, NodeSystem.PawnType.Key, NodeSystem.PawnType.Gold, NodeSystem.PawnType.Power,
+    ];
+
+    /// <summary>The content key of the board of a stage.</summary>
+    public static string KeyOf(int stageId) => BoardsFolder + "stage_" + stageId.ToString(CultureInfo.InvariantCulture) + ".json";
+
+    /// <exception cref="ContentValidationException">The board is broken.</exception>
+    public static BoardRecord Load(ContentCatalogue catalogue, int stageId)
+    {
+        ArgumentNullException.ThrowIfNull(catalogue);
+        var key = KeyOf(stageId);
+        return Read(key, catalogue.ReadText(key), stageId, catalogue.Exists);
+    }
+
+    /// <summary>Reads and checks the text of the board file <paramref name="key"/>; <paramref name="fileExists"/> answers content keys.</summary>
+    /// <exception cref="ContentValidationException">The board is broken.</exception>
+    public static BoardRecord Read(string key, string text, int stageId, Func<string, bool> fileExists)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        ArgumentNullException.ThrowIfNull(fileExists);
+        BoardRecord? board;
+        try
+        {
+            using var textReader = new JsonTextReader(new StringReader(text))
+            {
+                DateParseHandling = DateParseHandling.None,
+                FloatParseHandling = FloatParseHandling.Double,
+                MaxDepth = 64,
+            };
+            var document = JToken.ReadFrom(textReader, DocumentSettings);
+            using var reader = new JTokenReader(document);
+            board = JsonSerializer.Create(JsonProfiles.DesignRecords).Deserialize<BoardRecord>(reader);
+        }
+        catch (JsonException broken)
+        {
+            throw new ContentValidationException([ContentValidationError.FromJson(key, broken)], broken);
+        }
+
+        if (board is null)
+        {
+            throw new ContentValidationException([new ContentValidationError(key, string.Empty, "The file holds null, not a board.")]);
+        }
+
+        var errors = new List<ContentValidationError>();
+        Check(key, board, stageId, fileExists, errors);
+        if (errors.Count > 0)
+        {
+            throw new ContentValidationException(errors);
+        }
+
+        return board;
+    }
+
+    private static void Check(string key, BoardRecord board, int stageId, Func<string, bool> fileExists, List<ContentValidationError> errors)
+    {
+        void Fault(string path, string message) => errors.Add(new ContentValidationError(key, path, message));
+
+        if (board.stageId != stageId)
+        {
+            Fault("stageId", $"The board of stage {stageId} says it is stage {board.stageId}.");
+        }
+
+        if (!(board.pawnSpeed > 0f))
+        {
+            Fault("pawnSpeed", "A pawn's speed must be above 0.");
+        }
+
+        if (!(board.timeToAdjustPositionInSpline > 0f))
+        {
+            Fault("timeToAdjustPositionInSpline", "The time to step onto and off a path must be above 0.");
+        }
+
+        if (board.timeLimitSeconds is { } limit && !(limit > 0f))
+        {
+            Fault("timeLimitSeconds", "A timed board's time limit must be above 0; leave it out for an untimed board.");
+        }
+
+        if (board.cameraBounds is null || board.cameraBounds.Count < 3)
+        {
+            Fault("cameraBounds", "The camera bounds need a polygon of at least three points.");
+        }
+
+        var pathIds = new HashSet<string>(StringComparer.Ordinal);
+        for (var p = 0; p < board.paths.Count; p++)
+        {
+            var path = board.paths[p];
+            var at = "paths[" + p + "]";
+            if (string.IsNullOrEmpty(path.id))
+            {
+                Fault(at + ".id", "A path needs an id.");
+            }
+            else if (!pathIds.Add(path.id))
+            {
+                Fault(at + ".id", $"The path id \"{path.id}\" is used twice.");
+            }
+
+            if (path.sleepingTimeToTraverse < 0)
+            {
+                Fault(at + ".sleepingTimeToTraverse", "A path's cost cannot be below 0.");
+            }
+
+            if (path.knots is null || path.knots.Count < 2)
+            {
+                Fault(at + ".knots", "A path's spline needs at least two knots.");
+            }
+        }
+
+        var nodeIds = new HashSet<string>(StringComparer.Ordinal);
+        var hasEntrance = false;
+        for (var n = 0; n < board.nodes.Count; n++)
+        {
+            var node = board.nodes[n];
+            if (string.IsNullOrEmpty(node.id))
+            {
+                Fault("nodes[" + n + "].id", "A node needs an id.");
+            }
+            else if (!nodeIds.Add(node.id))
+            {
+                Fault("nodes[" + n + "].id", $"The node id \"{node.id}\" is used twice.");
+            }
+
+            hasEntrance |= node.isEntranceNode;
+        }
+
+        if (board.nodes.Count == 0)
+        {
+            Fault("nodes", "The board has no nodes.");
+        }
+        else if (!hasEntrance)
+        {
+            Fault("nodes", "The board has no entrance node; mark one with \"isEntranceNode\": true.");
+        }
+
+        for (var n = 0; n < board.nodes.Count; n++)
+        {
+            var node = board.nodes[n];
+            var at = "nodes[" + n + "]";
+            CheckFigure(at + ".figure", node.figure, fileExists, Fault);
+            for (var c = 0; c < node.connections.Count; c++)
+            {
+                var connection = node.connections[c];
+                var edge = at + ".connections[" + c + "]";
+                if (!nodeIds.Contains(connection.target))
+                {
+                    Fault(edge + ".target", $"No node has the id \"{connection.target}\".");
+                }
+                else if (connection.target == node.id)
+                {
+                    Fault(edge + ".target", "A node cannot lead to itself.");
+                }
+
+                if (string.IsNullOrEmpty(connection.path))
+                {
+                    Fault(edge + ".path", "A connection without a path cannot be walked; give it the id of a path.");
+                }
+                else if (!pathIds.Contains(connection.path))
+                {
+                    Fault(edge + ".path", $"No path has the id \"{connection.path}\".");
+                }
+            }
+
+            for (var k = 0; k < node.pawns.Count; k++)
+            {
+                var pawn = node.pawns[k];
+                var place = at + ".pawns[" + k + "]";
+                if (Array.IndexOf(PlaceablePawns, pawn.kind) < 0)
+                {
+                    Fault(place + ".kind", $"No pawn of the kind {pawn.kind} can be placed on a board yet.");
+                }
+
+                if (pawn.amount is { } amount && amount <= 0)
+                {
+                    Fault(place + ".amount", "A pawn's amount must be above 0.");
+                }
+
+                CheckFigure(place + ".figure", pawn.figure, fileExists, Fault);
+            }
+        }
+    }
+
+    private static void CheckFigure(string path, string? figure, Func<string, bool> fileExists, Action<string, string> fault)
+    {
+        if (!string.IsNullOrEmpty(figure) && !fileExists(figure))
+        {
+            fault(path, $"The figure \"{figure}\" is not a file of the content.");
+        }
+    }
+}

@@ -1,0 +1,389 @@
+using System.Collections.ObjectModel;
+using System.Numerics;
+using Lumora.Engine.Core;
+using Lumora.Engine.Hosting;
+using Lumora.Game.Player.Stage;
+using Lumora.Game.Stage.Systems.Target;
+
+namespace Lumora;
+
+/// <summary>
+/// A node of a stage board. It holds the player's pawn in one container and every other pawn in another,
+/// and its outgoing edges in board-design order, which is the tie-break of every search over them. A node
+/// is cleared when it is not blocked and every non-player pawn on it is cleared; that state is computed on
+/// each question, never stored.
+/// </summary>
+/// <remarks>
+/// Life: created (subscribed to the node system's two static events and to the target system's, pawns
+/// placed), registered (the node system's start, <see cref="NodeSystem"/> known), initialised (the node
+/// system's initialisation; taps accepted from then on). The destruction hook drops every static
+/// subscription, so a destroyed node is never reached through them.
+/// </remarks>
+public class NodeBase : Component, ITargetable
+{
+    /// <summary>Side of the node on which the non-player pawns stand.</summary>
+    public enum PawnPosition
+    {
+        Up = 0,
+        Right = 1,
+        Down = 2,
+        Left = 3,
+    }
+
+    public delegate void NodeNaseEvent(NodeBase node);
+
+    public Transform? playerContainer;
+    public Transform? pawnContainer;
+    public bool isEntranceNode;
+    public bool onlyPlayerCanStay;
+    public PawnPosition pawnPosition = PawnPosition.Up;
+    public Vector2 offSet = new(3f, 2f);
+
+    /// <summary>The content key of the node's figure; drawn by the board renderer, none for a plain marker.</summary>
+    public string? figure;
+
+    protected NodeSystem? nodeSystem;
+    protected bool isInitialized;
+    protected bool isBlocked;
+
+    private readonly List<NodeConnection> connections = new();
+    private readonly ReadOnlyCollection<NodeConnection> readOnlyConnections;
+    private bool subscribedToStart;
+    private bool subscribedToInitialize;
+    private bool subscribedToTargets;
+    private bool isHighlighted;
+
+    static NodeBase() => EngineStatics.RegisterReset(static () => OnNodeIsCleared = null);
+
+    public NodeBase()
+    {
+        readOnlyConnections = connections.AsReadOnly();
+    }
+
+    /// <summary>Raised by <see cref="OnPawnWasCleared"/> when a pawn's clearing leaves the node cleared.</summary>
+    public static event NodeNaseEvent? OnNodeIsCleared;
+
+    /// <summary>Raised by <see cref="AddPawnToNode"/> with the pawn just placed.</summary>
+    public event Action<Pawn>? OnPawnAdded;
+
+    /// <summary>Raised by <see cref="ReadyForTarget"/>.</summary>
+    public event Action<bool>? OnReadyForTarget;
+
+    /// <summary>Raised when the highlight switches on or off; the figure follows it.</summary>
+    public event Action<bool>? OnHighlightChanged;
+
+    /// <summary>Raised when a move to this node was refused; the figure plays its invalid-move animation.</summary>
+    public event Action? OnInvalidNodeInteraction;
+
+    public Transform? PlayerContainer => playerContainer;
+
+    public Transform? PawnContainer => pawnContainer;
+
+    public bool IsEntranceNode => isEntranceNode;
+
+    public bool OnlyPlayerCanStay => onlyPlayerCanStay;
+
+    public IReadOnlyList<NodeConnection> Connections => readOnlyConnections;
+
+    public bool IsInitialized => isInitialized;
+
+    public bool IsBlocked => isBlocked;
+
+    /// <summary>Whether the node is lit as a possible move.</summary>
+    public bool IsHighlighted => isHighlighted;
+
+    public NodeSystem? NodeSystem => nodeSystem;
+
+    public static Vector3 GetPawnPositionVector(PawnPosition position) => position switch
+    {
+        PawnPosition.Up => new Vector3(0f, 1f, 0f),
+        PawnPosition.Right => new Vector3(1f, 0f, 0f),
+        PawnPosition.Down => new Vector3(0f, -1f, 0f),
+        PawnPosition.Left => new Vector3(-1f, 0f, 0f),
+        _ => throw new InvalidOperationException("The pawn position \"" + position + "\" is invalid!"),
+    };
+
+    public virtual void TargetSelected() => Logger.Log(Name + " was targeted");
+
+    public virtual void ReadyForTarget(bool value) => OnReadyForTarget?.Invoke(value);
+
+    public virtual string GetNodeName() => "NodeBase_Default_" + SiblingIndex();
+
+    /// <summary>True exactly when a pawn is given; node kinds with entry rules refuse with their own message.</summary>
+    public virtual bool CanInteractWithPawn(Pawn? pawn, out string message)
+    {
+        message = string.Empty;
+        return pawn is not null;
+    }
+
+    /// <summary>Parents the pawn into its container, optionally at the container's origin, then raises <see cref="OnPawnAdded"/>.</summary>
+    public virtual void AddPawnToNode(Pawn pawn, bool setPawnLocalPositionToZero)
+    {
+        ArgumentNullException.ThrowIfNull(pawn);
+        var container = GetPawnContainer(pawn) ?? Transform;
+        pawn.Transform.SetParent(container, keepWorldPosition: true);
+        if (setPawnLocalPositionToZero)
+        {
+            pawn.Transform.LocalPosition = Vector3.Zero;
+        }
+
+        OnPawnAdded?.Invoke(pawn);
+    }
+
+    public virtual void PawnExited(Pawn pawn)
+    {
+        ArgumentNullException.ThrowIfNull(pawn);
+        pawn.Transform.SetParent(null, keepWorldPosition: true);
+    }
+
+    public virtual bool IsNodeCleared() => !isBlocked && AreAllPawnsCleared();
+
+    /// <summary>Taps on the node arrive here (bound to the node's <see cref="Selectable"/>).</summary>
+    public void TriggerNodeInteraction()
+    {
+        if (isInitialized && nodeSystem is not null)
+        {
+            nodeSystem.TriggerInteractionWithNode(this);
+        }
+        else
+        {
+            Logger.Log("Node " + Name + " not initialized");
+        }
+    }
+
+    /// <summary>The player's container for a player's pawn, the pawn container for every other pawn and for none.</summary>
+    public Transform? GetPawnContainer(Pawn? pawn) => pawn is PlayerPawn ? playerContainer : pawnContainer;
+
+    /// <summary>The active pawns under the player's container, then those under the pawn container not yet listed.</summary>
+    public Pawn[] GetPawnsInNode()
+    {
+        var found = new List<Pawn>();
+        CollectPawns(playerContainer, found, includePlayers: true);
+        CollectPawns(pawnContainer, found, includePlayers: true);
+        return found.ToArray();
+    }
+
+    /// <summary>The active non-player pawns under the pawn container, in hierarchy order.</summary>
+    public Pawn[] GetNonPlayerPawnsInNode()
+    {
+        var found = new List<Pawn>();
+        CollectPawns(pawnContainer, found, includePlayers: false);
+        return found.ToArray();
+    }
+
+    /// <summary>Every active pawn under the pawn container.</summary>
+    public Pawn[] GetPawns()
+    {
+        var found = new List<Pawn>();
+        CollectPawns(pawnContainer, found, includePlayers: true);
+        return found.ToArray();
+    }
+
+    /// <summary>True when every non-player pawn of the node is cleared (and for a node without any).</summary>
+    public bool AreAllPawnsCleared() => pawnContainer is null || AllCleared(pawnContainer);
+
+    /// <summary>Called by a pawn of the node when it becomes cleared.</summary>
+    public void OnPawnWasCleared()
+    {
+        if (IsNodeCleared())
+        {
+            OnNodeIsCleared?.Invoke(this);
+        }
+    }
+
+    public void SetBlock(bool value) => isBlocked = value;
+
+    /// <summary>Replaces the first edge to the same node or over the same path, else appends the edge.</summary>
+    public void SetConnection(NodeConnection connection)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        for (var i = 0; i < connections.Count; i++)
+        {
+            var existing = connections[i];
+            if (existing.Node == connection.Node || existing.Path == connection.Path)
+            {
+                connections[i] = connection;
+                return;
+            }
+        }
+
+        connections.Add(connection);
+    }
+
+    public void UpdateConnectionAt(NodeConnection connection, int index)
+    {
+        ArgumentNullException.ThrowIfNull(connection);
+        if (index >= 0 && index < connections.Count)
+        {
+            connections[index] = connection;
+        }
+        else
+        {
+            Logger.LogError("[NodeBase] Unable to update connection at index " + index + " was out of range");
+        }
+    }
+
+    /// <summary>The node of the first main-path edge, in list order; none (logged) when there is none.</summary>
+    public NodeBase? GetNextMainPathNode()
+    {
+        for (var i = 0; i < connections.Count; i++)
+        {
+            if (connections[i].IsNextMainPathNode)
+            {
+                return connections[i].Node;
+            }
+        }
+
+        Logger.LogError("No NextMainPathNode defined in Node.");
+        return null;
+    }
+
+    public void Highlight(bool value)
+    {
+        isHighlighted = value;
+        OnHighlightChanged?.Invoke(value);
+    }
+
+    public void InvalidNodeInteraction() => OnInvalidNodeInteraction?.Invoke();
+
+    /// <summary>A board-design tool: names the node's object after its kind and place.</summary>
+    public void UpdateName() => Name = GetNodeName();
+
+    /// <summary>Puts the pawn container on the node's pawn side, at the offset's distance.</summary>
+    public void UpdatePawnPosition()
+    {
+        if (pawnContainer is null)
+        {
+            return;
+        }
+
+        var side = GetPawnPositionVector(pawnPosition);
+        pawnContainer.LocalPosition = new Vector3(offSet.X * side.X, offSet.Y * side.Y, 0f);
+    }
+
+    /// <summary>Makes the pawns placed under the node in the board design the node's pawns.</summary>
+    public void SetPawnToNode()
+    {
+        var pawns = GetPawnsInNode();
+        for (var i = 0; i < pawns.Length; i++)
+        {
+            pawns[i].SetPawnToNode(this);
+        }
+    }
+
+    /// <summary>
+    /// Creation: subscribes to the node system's start and initialisation, places the pawn container and
+    /// the board design's pawns, and subscribes to the target system's initialisation. Kinds of node run
+    /// this first and then their own steps.
+    /// </summary>
+    protected override void Awake()
+    {
+        NodeSystem.OnNodeSystemStart += NodeSystem_OnNodeSystemStart;
+        NodeSystem.OnNodeSystemInitialize += NodeSystem_OnNodeSystemInitialize;
+        subscribedToStart = true;
+        subscribedToInitialize = true;
+        UpdatePawnPosition();
+        SetPawnToNode();
+        TargetSystem.OnInitialize += TargetSystem_OnInitialize;
+        subscribedToTargets = true;
+    }
+
+    /// <summary>Drops the static subscriptions, the initialisation one included, which otherwise lasts the node's life.</summary>
+    protected override void OnDestroy()
+    {
+        if (subscribedToStart)
+        {
+            NodeSystem.OnNodeSystemStart -= NodeSystem_OnNodeSystemStart;
+            subscribedToStart = false;
+        }
+
+        if (subscribedToInitialize)
+        {
+            NodeSystem.OnNodeSystemInitialize -= NodeSystem_OnNodeSystemInitialize;
+            subscribedToInitialize = false;
+        }
+
+        if (subscribedToTargets)
+        {
+            TargetSystem.OnInitialize -= TargetSystem_OnInitialize;
+            subscribedToTargets = false;
+        }
+    }
+
+    private static void CollectPawns(Transform? container, List<Pawn> found, bool includePlayers)
+    {
+        if (container is null || !container.Owner.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var children = container.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var pawn = child.GetComponent<Pawn>();
+            if (pawn is not null && (includePlayers || pawn is not PlayerPawn) && !found.Contains(pawn))
+            {
+                found.Add(pawn);
+            }
+
+            CollectPawns(children[i], found, includePlayers);
+        }
+    }
+
+    // The same walk as GetNonPlayerPawnsInNode without the array: path searches ask this of every node they pass.
+    private static bool AllCleared(Transform container)
+    {
+        if (!container.Owner.ActiveInHierarchy)
+        {
+            return true;
+        }
+
+        var children = container.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var pawn = child.GetComponent<Pawn>();
+            if (pawn is not null && pawn is not PlayerPawn && !pawn.IsPawnCleared())
+            {
+                return false;
+            }
+
+            if (!AllCleared(children[i]))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private int SiblingIndex() => Owner?.Transform.SiblingIndex ?? 0;
+
+    private void NodeSystem_OnNodeSystemStart(NodeSystem system)
+    {
+        NodeSystem.OnNodeSystemStart -= NodeSystem_OnNodeSystemStart;
+        subscribedToStart = false;
+        nodeSystem = system;
+        system.RegisterNode(this);
+    }
+
+    private void NodeSystem_OnNodeSystemInitialize(NodeSystem system) => isInitialized = true;
+
+    private void TargetSystem_OnInitialize(TargetSystem system)
+    {
+        TargetSystem.OnInitialize -= TargetSystem_OnInitialize;
+        subscribedToTargets = false;
+        system.RegisterTargetable(this);
+    }
+}

@@ -1,0 +1,148 @@
+using Lumora;
+using Lumora.Engine.Assets;
+using Lumora.Game.Stage.Board;
+using Lumora.TestSupport;
+using Newtonsoft.Json.Linq;
+
+namespace Lumora.Game.Tests.Stage;
+
+[Collection("Engine")]
+public sealed class BoardLoaderTests
+{
+    private const string Key = "boards/stage_7.json";
+
+    // A sound two-node board every broken case starts from.
+    private const string Sound = """
+        {
+          "stageId": 7, "pawnSpeed": 6, "timeToAdjustPositionInSpline": 0.2,
+          "nodes": [
+            { "id": "a", "kind": "Default", "position": { "x": 0, "y": 0 }, "isEntranceNode": true,
+              "connections": [ { "target": "b", "path": "ab" } ], "pawns": [ { "kind": "Key" } ] },
+            { "id": "b", "kind": "Door", "position": { "x": 100, "y": 0 },
+              "connections": [ { "target": "a", "path": "ab" } ] }
+          ],
+          "paths": [
+            { "id": "ab", "sleepingTimeToTraverse": 4, "costSignPosition": { "x": 50, "y": 40 },
+              "knots": [ { "position": { "x": 0, "y": 0 } }, { "position": { "x": 100, "y": 0 } } ] }
+          ],
+          "cameraBounds": [ { "x": 0, "y": 0 }, { "x": 10, "y": 0 }, { "x": 10, "y": 10 } ]
+        }
+        """;
+
+    [Fact]
+    public void ASoundBoard_ReadsWithItsDefaults()
+    {
+        var board = BoardLoader.Read(Key, Sound, 7, static _ => false);
+
+        Assert.Equal(2, board.nodes.Count);
+        Assert.Equal(ConnectionDirection.None, board.nodes[0].connections[0].direction);
+        Assert.Equal(NodeBase.PawnPosition.Up, board.nodes[1].pawnPosition);
+        Assert.Null(board.timeLimitSeconds);
+    }
+
+    [Theory]
+    [InlineData("nodes[0].connections[0].target", "nodes[0].connections[0].target", "\"nowhere\"", "No node has the id \"nowhere\".")]
+    [InlineData("nodes[0].connections[0].path", "nodes[0].connections[0].path", "\"nopath\"", "No path has the id \"nopath\".")]
+    [InlineData("nodes[0].connections[0].path", "nodes[0].connections[0].path", "null", "A connection without a path cannot be walked")]
+    [InlineData("nodes[0].isEntranceNode", "nodes", "false", "no entrance node")]
+    [InlineData("pawnSpeed", "pawnSpeed", "0", "speed must be above 0")]
+    [InlineData("timeToAdjustPositionInSpline", "timeToAdjustPositionInSpline", "-0.2", "must be above 0")]
+    [InlineData("nodes[0].figure", "nodes[0].figure", "\"art/board/missing.png\"", "\"art/board/missing.png\" is not a file")]
+    [InlineData("nodes[0].pawns[0].figure", "nodes[0].pawns[0].figure", "\"art/board/key.png\"", "is not a file")]
+    [InlineData("nodes[0].pawns[0].kind", "nodes[0].pawns[0].kind", "\"Wolf\"", "No pawn of the kind Wolf")]
+    [InlineData("paths[0].sleepingTimeToTraverse", "paths[0].sleepingTimeToTraverse", "-1", "cannot be below 0")]
+    [InlineData("nodes[1].id", "nodes[1].id", "\"a\"", "used twice")]
+    [InlineData("stageId", "stageId", "3", "says it is stage 3")]
+    public void ABrokenBoard_IsRefusedNamingTheFileAndTheField(string edit, string field, string value, string message)
+    {
+        var broken = Edit(edit, value);
+
+        var refused = Assert.Throws<ContentValidationException>(() => BoardLoader.Read(Key, broken, 7, static _ => false));
+
+        var error = Assert.Single(refused.Errors, e => e.Path == field);
+        Assert.Equal(Key, error.Key);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"timeLimitSeconds\": 0 }", "timeLimitSeconds")]
+    [InlineData("{ \"mystery\": 1 }", "mystery")]
+    public void TopLevelSlips_AreRefusedAtTheirField(string extra, string field)
+    {
+        var document = JObject.Parse(Sound);
+        document.Merge(JObject.Parse(extra));
+
+        var refused = Assert.Throws<ContentValidationException>(() => BoardLoader.Read(Key, document.ToString(), 7, static _ => false));
+
+        Assert.Contains(refused.Errors, e => e.Key == Key && e.Path.Contains(field, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AMissingMember_IsRefusedByName()
+    {
+        var document = JObject.Parse(Sound);
+        ((JObject)document["paths"]![0]!).Remove("costSignPosition");
+
+        var refused = Assert.Throws<ContentValidationException>(() => BoardLoader.Read(Key, document.ToString(), 7, static _ => false));
+
+        Assert.Contains(refused.Errors, e => e.Key == Key && e.Path == "paths[0].costSignPosition");
+    }
+
+    [Fact]
+    public void AFigureThatExists_IsAccepted()
+    {
+        var board = BoardLoader.Read(Key, Edit("nodes[0].figure", "\"art/kit/chip.png\""), 7, key => key == "art/kit/chip.png");
+
+        Assert.Equal("art/kit/chip.png", board.nodes[0].figure);
+    }
+
+    [Theory]
+    [InlineData(0, 4, "end")]
+    [InlineData(1, 6, "deadEnd")]
+    [InlineData(2, 7, "wall")]
+    [InlineData(3, 6, "summit")]
+    public void TheShippedBoards_LoadAndBuild(int stageId, int nodes, string someNode)
+    {
+        using var driver = TestHosts.OnGameContent();
+        var record = BoardLoader.Load(driver.DesignLibrary().Catalogue, stageId);
+
+        using var board = new BoardHarness(record);
+
+        Assert.Equal(nodes, board.NodeSystem.StageNodes.Count);
+        Assert.True(board.Node(someNode).IsInitialized);
+        Assert.True(board.Player.CurrentNode!.IsEntranceNode);
+        Assert.NotEmpty(board.NodeSystem.HighlightedNodes);
+        Assert.Equal(stageId == 3, record.timeLimitSeconds is not null);
+    }
+
+    [Fact]
+    public void TheKeyAndDoorBoard_HasItsKinds()
+    {
+        using var driver = TestHosts.OnGameContent();
+        var record = BoardLoader.Load(driver.DesignLibrary().Catalogue, 2);
+        using var board = new BoardHarness(record);
+
+        Assert.Equal(NodeSystem.NodeType.Door, board.Board.KindOf(board.Node("door")));
+        Assert.True(board.Node("door").IsBlocked);
+        Assert.True(board.Node("wall").IsBlocked);
+        Assert.IsType<KeyPawn>(board.Node("keyRoom").GetNonPlayerPawnsInNode()[0]);
+        Assert.IsType<PowerPawn>(board.Node("powerRoom").GetNonPlayerPawnsInNode()[0]);
+    }
+
+    private static string Edit(string path, string value)
+    {
+        var document = JObject.Parse(Sound);
+        var target = document.SelectToken(path);
+        if (target is null)
+        {
+            var dot = path.LastIndexOf('.');
+            ((JObject)document.SelectToken(path[..dot])!)[path[(dot + 1)..]] = JToken.Parse(value);
+        }
+        else
+        {
+            target.Replace(JToken.Parse(value));
+        }
+
+        return document.ToString();
+    }
+}
