@@ -5,6 +5,7 @@ using Lumora.Engine.Localization;
 using Lumora.Engine.Scenes;
 using Lumora.Engine.Tweens;
 using Lumora.Engine.UI;
+using Lumora.Game.Managers;
 using Lumora.Game.UI.Splash;
 using static Lumora.Game.UI.Utils.UiLayout;
 
@@ -22,6 +23,9 @@ public static class SplashSceneBuilder
 
     public static void Build(Scene scene)
     {
+        // The save is read on a worker while the splash shows, ready when the start-up applies it.
+        scene.Host.Services.Get<GameManager>()?.BeginReadingSave();
+
         var splash = scene.Add(new SceneObject("Splash"));
         splash.AddComponent(new RectTransform());
         splash.AddComponent(new Canvas());
