@@ -92,9 +92,9 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
 
     /// <summary>
     /// Applies the save read behind the splash (<see cref="BeginReadingSave"/>), or a new one; never fails,
-    /// since every failure falls back to a new save. A read not yet done is waited for, frame by frame, and
-    /// always applied in this step, so the files and the game change at the same point of the start-up
-    /// whatever the disk's speed.
+    /// since every failure falls back to a new save. The read is applied in this step whether or not the
+    /// worker has finished (see <see cref="BackgroundRecordRead{T}"/>), so the files and the game change
+    /// at the same frame of the start-up whatever the disk's speed.
     /// </summary>
     public IEnumerator InitializeCoroutine()
     {
@@ -107,11 +107,6 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
         BeginReadingSave();
         var read = saveRead;
         saveRead = null;
-        while (read is { IsDone: false })
-        {
-            yield return null;
-        }
-
         yield return AfterLoad(ApplySave(read));
         yield return null;
     }

@@ -195,8 +195,8 @@ public static class SaveManager
     /// <summary>
     /// Starts reading the record file and its backup on a worker thread, which also prepares the save
     /// profile's contracts of everything the record holds, so neither the read nor the first write costs
-    /// the game thread a frame. The caller polls the read and applies it on the game thread; until then
-    /// nothing is moved, written or logged.
+    /// the game thread a frame. The caller applies the read on the game thread; until then nothing is
+    /// moved, written or logged.
     /// </summary>
     public static BackgroundRecordRead<T> BeginReadRecord<T>(SaveInfo saveInfo)
         where T : class, new()
@@ -489,7 +489,9 @@ public static class SaveManager
     {
         record = null;
         byte[] data;
-        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        // Others may rename the file while it is read: a background read must not keep a load on the game
+        // thread from moving it aside.
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete))
         {
             if (stream.Length > MaxRecordFileBytes)
             {

@@ -2,10 +2,14 @@ namespace Lumora.Game.Managers;
 
 /// <summary>
 /// A record file read on a worker thread (<see cref="SaveManager.BeginReadRecord{T}"/>). The game thread
-/// polls <see cref="IsDone"/> and then turns the read into the load's outcome with <see cref="Apply"/>, so
-/// everything the load does to files and to the game happens on the game thread, at the step that
-/// applies it.
+/// turns it into the load's outcome with <see cref="Apply"/>, so everything the load does to files and to
+/// the game happens on the game thread, in the step that applies it.
 /// </summary>
+/// <remarks>
+/// A read still running when it is applied is not waited for: the file is read again on the spot and the
+/// worker's result is dropped. The outcome is the same either way, and so is the frame it lands in, which
+/// keeps headless runs (whose frames outrun any disk) the same from run to run; only the cost differs.
+/// </remarks>
 public sealed class BackgroundRecordRead<T>
     where T : class, new()
 {
@@ -27,25 +31,20 @@ public sealed class BackgroundRecordRead<T>
     public bool IsDone => done;
 
     /// <summary>
-    /// The load's outcome, exactly as <see cref="SaveManager.LoadRecord{T}"/> would have given it for what
-    /// was read; once per read, on the game thread, after <see cref="IsDone"/>.
+    /// The load's outcome, exactly as <see cref="SaveManager.LoadRecord{T}"/> gives it: from what the
+    /// worker read when it has finished, else from a read made now. Once per read, on the game thread.
     /// </summary>
     /// <exception cref="IOException">The file exists but could not be opened.</exception>
-    /// <exception cref="InvalidOperationException">The read is still running, or was applied already.</exception>
+    /// <exception cref="InvalidOperationException">The read was applied already.</exception>
     public SaveLoadOutcome<T> Apply()
     {
-        if (!done)
-        {
-            throw new InvalidOperationException("The record \"" + saveInfo.FileName + "\" is still being read.");
-        }
-
         if (applied)
         {
             throw new InvalidOperationException("The read of \"" + saveInfo.FileName + "\" was applied already.");
         }
 
         applied = true;
-        return SaveManager.ApplyRead(saveInfo, read!);
+        return SaveManager.ApplyRead(saveInfo, done ? read! : SaveManager.ReadRecord<T>(Path));
     }
 
     // On the worker: the result is published before the flag, which the game thread reads first.
