@@ -68,6 +68,9 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     private bool savedForPause;
     private SaveNotice? saveNotice;
 
+    /// <summary>The save being read for the next start-up, if a read has started and is not applied yet.</summary>
+    internal BackgroundRecordRead<GameData>? PendingSaveRead => saveRead;
+
     // The save being read for the next start-up, and why a read could not even start.
     private BackgroundRecordRead<GameData>? saveRead;
     private Exception? saveReadFailure;
