@@ -1,3 +1,4 @@
+using Assets.Scripts.Enums.General;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
 using Lumora.Engine.Testing;
@@ -25,12 +26,27 @@ public class StartupFrameBenchmarks
     private const int StartDelayTicks = 60;
 
     private HeadlessDriver driver = null!;
+    private bool measuringTheLoad;
 
+    // The splash asks for the start scene at its end and the scene loads one tick later, in the async
+    // phase; the start-up's delay counts from that tick.
     [IterationSetup(Target = nameof(StartScreenLoadFrame))]
-    public void StepToTheStartSceneLoad() => StepTo(SplashTicks - 1);
+    public void StepToTheStartSceneLoad()
+    {
+        StepTo(SplashTicks);
+        measuringTheLoad = true;
+    }
 
     [IterationSetup(Target = nameof(SaveAppliedFrame))]
-    public void StepToTheSaveApplied() => StepTo(SplashTicks + StartDelayTicks - 1);
+    public void StepToTheSaveApplied()
+    {
+        StepTo(SplashTicks + StartDelayTicks);
+        measuringTheLoad = false;
+        if (GameManager.Instance!.GetManagerInitializationStatus() == InitializationState.Initialized)
+        {
+            throw new InvalidOperationException("The save was applied before the measured frame.");
+        }
+    }
 
     [Benchmark]
     public void StartScreenLoadFrame() => driver.Host.Tick(driver.FixedDelta);
@@ -41,18 +57,23 @@ public class StartupFrameBenchmarks
     [IterationCleanup]
     public void Finish()
     {
-        var started = driver.Scenes.ActiveSceneName == SceneNames.Login;
+        // Each measured frame must be the one named: the start scene's first, or the one applying the save.
+        var honest = driver.Scenes.ActiveSceneName == SceneNames.Login
+                     && (measuringTheLoad
+                         ? driver.Frame == SplashTicks + 1
+                         : GameManager.Instance!.GetManagerInitializationStatus() == InitializationState.Initialized);
         driver.Host.Shutdown();
         driver.Dispose();
-        if (!started)
+        if (!honest)
         {
-            throw new InvalidOperationException("The measured frame was not in the start scene.");
+            throw new InvalidOperationException("The measured frame is not the one the benchmark is named after.");
         }
     }
 
     // Ticks as the window does, sleeping a frame's time between ticks, to just before the frame measured.
     private void StepTo(int ticks)
     {
+        var splashing = true;
         driver = TestHosts.OnGameContent().LikeTheWindow();
         GameSetup.Configure(driver.Host);
         var data = SaveFixtures.LongTimePlayer();
@@ -64,6 +85,12 @@ public class StartupFrameBenchmarks
         {
             driver.Host.Tick(driver.FixedDelta);
             Thread.Sleep(16);
+            splashing &= driver.Scenes.ActiveSceneName == SceneNames.Splash;
+        }
+
+        if (splashing != (ticks == SplashTicks))
+        {
+            throw new InvalidOperationException("The splash did not last the " + SplashTicks + " ticks the benchmark steps over.");
         }
     }
 }
