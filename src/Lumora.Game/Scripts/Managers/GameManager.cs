@@ -129,6 +129,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
         try
         {
             saveRead = SaveManager.BeginReadRecord<GameData>(SaveManager.playerData_SaveInfo);
+            saveReadFailure = null;
         }
         catch (Exception exception) when (exception is InvalidOperationException or ArgumentException)
         {
