@@ -13,6 +13,11 @@ namespace Lumora.TestSupport;
 /// <summary>Records and hosts shared by the save tests: a fixed zone, so local dates always carry "+02:00".</summary>
 public static class SaveFixtures
 {
+    public const int AnsweredQuestions = 10_000;
+    public const int StageRecords = 300;
+    public const int ScheduledEvents = 40;
+    public const int DatabaseKeys = 400;
+
     public static readonly TimeZoneInfo PlusTwo =
         TimeZoneInfo.CreateCustomTimeZone("Lumora+02", TimeSpan.FromHours(2), "Lumora+02", "Lumora+02");
 
@@ -135,5 +140,97 @@ public static class SaveFixtures
         data.gameDatabase.GameData["InitialAvatarSelected"] = 1;
         data.gameDatabase.GameData["Avatar_outfit_pajamas_blue"] = 1;
         return data;
+    }
+
+    /// <summary>
+    /// The save of a long-time player: 10,000 answered question ids, 300 stage records, 40 scheduled events
+    /// and a game database of 400 keys, made the same on every call.
+    /// </summary>
+    public static GameData LongTimePlayer()
+    {
+        var random = new Random(20260101);
+        var save = new GameData
+        {
+            hasSaveData = true,
+            saveVersion = "0.4.10",
+            currentPlayerLevel = 42,
+            totalAnsweredQuestions = AnsweredQuestions,
+            lastSaveDate = new DateTime(2026, 1, 1, 13, 0, 0, DateTimeKind.Local),
+            lastMinimizedDate = new DateTime(2026, 1, 1, 12, 59, 0, DateTimeKind.Local),
+            lastGameplayTimeRegistryDate = new DateTime(2026, 1, 1, 13, 0, 0, DateTimeKind.Local),
+        };
+
+        save.playerInfo.playerUsername = "Sleepwalker";
+        save.playerInfo.playerStatSheet = new PlayerStatSheet();
+        save.playerInfo.playerStatSheet.ZPower.BaseValue = 60;
+        for (int i = 0; i < 40; i++)
+        {
+            save.playerInfo.achievementProgresses.Add(new AchievementProgress("achievement_" + i) { value = i * 3, rewardCollected = i % 2 == 0 });
+        }
+
+        var bytes = new byte[16];
+        for (int i = 0; i < AnsweredQuestions; i++)
+        {
+            random.NextBytes(bytes);
+            save.quizData.AddAnsweredQuestionID(new Guid(bytes));
+        }
+
+        save.dailyMissionsManagerSave.missionsStartDate = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Local);
+        save.dailyMissionsManagerSave.currentFixedMissions = Missions(3);
+        save.dailyMissionsManagerSave.currentRandomMissions = Missions(10);
+
+        for (int id = 1; id <= StageRecords; id++)
+        {
+            if (id % 10 == 0)
+            {
+                save.stagesPlayed.Add(new StagePlayedInfo { id = id, score = random.Next(0, 5000) });
+            }
+            else
+            {
+                save.stagesBeat.Add(new StageBeatInfo { id = id, score = random.Next(0, 9000), isStageCompleted = true, allGoalsCompleted = id % 3 == 0, gameMode = GameMode.Story });
+            }
+        }
+
+        for (int i = 0; i < 30; i++)
+        {
+            save.storeInfo.Add(new StoreInfo { id = i, purchaseCount = random.Next(0, 20), randomQuantity = random.Next(0, 100) });
+        }
+
+        for (int i = 0; i < ScheduledEvents; i++)
+        {
+            save.scheduledEvent["ScheduledPopup_" + i] = new ScheduledEventData { date = new DateTime(2025, 12, 1, 20, 0, 0, DateTimeKind.Local).AddDays(i), eventCount = i };
+        }
+
+        save.playerQuestionClusterProgress.StartFreshClusterProgress();
+        save.playerQuestionClusterProgress.IncreaseClusterIndex(QuizCategory.Science, QuizDifficulty.Level.Hard);
+
+        foreach (string property in Enum.GetNames<GameDataProperties>())
+        {
+            save.gameDatabase.GameData[property] = random.Next(0, 100_000);
+        }
+
+        for (int i = save.gameDatabase.GameData.Count; i < DatabaseKeys; i++)
+        {
+            save.gameDatabase.GameData["Decoration_" + i] = 1;
+        }
+
+        return save;
+    }
+
+    private static DailyMissionSave[] Missions(int count)
+    {
+        var missions = new DailyMissionSave[count];
+        for (int i = 0; i < count; i++)
+        {
+            missions[i] = new DailyMissionSave
+            {
+                dailyMissionSOKey = "Mission_" + i,
+                currentMissionProgress = [new DailyMission.DailyMissionProgress { targetType = i, targetValue = 1 }],
+                requiredMissionProgress = [new DailyMission.DailyMissionProgress { targetType = i, targetValue = 5 }],
+                state = DailyMission.MissionState.Active,
+            };
+        }
+
+        return missions;
     }
 }

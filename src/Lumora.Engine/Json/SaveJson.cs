@@ -5,7 +5,11 @@ namespace Lumora.Engine.Json;
 /// <summary>Text of the save profile (<see cref="JsonProfiles.CreateSave"/>).</summary>
 public static class SaveJson
 {
+    private const int TextBufferChars = 4096;
+
     private static readonly JsonSerializer DefaultSerializer = JsonSerializer.Create(JsonProfiles.Save);
+
+    private static readonly System.Text.UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The compact JSON text of <paramref name="value"/>; local dates carry the device's offset.</summary>
     public static string Serialize(object? value) => Write(DefaultSerializer, value);
@@ -36,6 +40,22 @@ public static class SaveJson
 
             return DefaultSerializer.Deserialize(reader, type);
         });
+    }
+
+    /// <summary>
+    /// Writes the same text as <see cref="Serialize(object?)"/> would give, made by
+    /// <paramref name="serializer"/>, to <paramref name="output"/> as UTF-8 without a byte order mark, with
+    /// no string of the whole text in between. The stream is left open.
+    /// </summary>
+    /// <exception cref="System.Text.EncoderFallbackException">The text holds a lone surrogate, which UTF-8 cannot carry.</exception>
+    public static void Serialize(JsonSerializer serializer, object? value, Stream output)
+    {
+        ArgumentNullException.ThrowIfNull(serializer);
+        ArgumentNullException.ThrowIfNull(output);
+        using var text = new StreamWriter(output, StrictUtf8, TextBufferChars, leaveOpen: true);
+        using var json = new SaveTextWriter(text) { CloseOutput = false };
+        serializer.Serialize(json, value);
+        json.Flush();
     }
 
     internal static string Write(JsonSerializer serializer, object? value)

@@ -77,6 +77,13 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     private bool savedForPause;
     private SaveNotice? saveNotice;
 
+    /// <summary>The save being read for the next start-up, if a read has started and is not applied yet.</summary>
+    internal BackgroundRecordRead<GameData>? PendingSaveRead => saveRead;
+
+    // The save being read for the next start-up, and why a read could not even start.
+    private BackgroundRecordRead<GameData>? saveRead;
+    private Exception? saveReadFailure;
+
     static GameManager()
     {
         EngineStatics.RegisterReset(static () =>
@@ -95,7 +102,12 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     /// <summary>Whether the whole start-up has run, so the live records are complete and may be written.</summary>
     public bool CanSave => startupFinished;
 
-    /// <summary>Loads the save, or makes a new one; never fails, since every failure falls back to a new save.</summary>
+    /// <summary>
+    /// Applies the save read behind the splash (<see cref="BeginReadingSave"/>), or a new one; never fails,
+    /// since every failure falls back to a new save. The read is applied in this step whether or not the
+    /// worker has finished (see <see cref="BackgroundRecordRead{T}"/>), so the files and the game change
+    /// at the same frame of the start-up whatever the disk's speed.
+    /// </summary>
     public IEnumerator InitializeCoroutine()
     {
         // A new run of the start-up (the start scene loaded again) replaces the record and restarts the
@@ -103,15 +115,54 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
         startupFinished = false;
         managerInitializationStatus = InitializationState.Working;
         isLoadingFinished = false;
-        var isLoadSuccess = false;
-        var loadedGameData = new GameData();
         saveNotice = null;
+        BeginReadingSave();
+        var read = saveRead;
+        saveRead = null;
+        yield return AfterLoad(ApplySave(read));
+        yield return null;
+    }
+
+    /// <summary>
+    /// Starts reading the save on a worker thread unless a read is already waiting to be applied; the
+    /// splash and the start scene call it when they are built, so the read is long done when the start-up
+    /// reaches it. Without a data folder nothing starts, and the start-up reports the failure.
+    /// </summary>
+    internal void BeginReadingSave()
+    {
+        if (saveRead is not null)
+        {
+            return;
+        }
+
         try
         {
-            var outcome = SaveManager.LoadRecord<GameData>(SaveManager.playerData_SaveInfo);
+            saveRead = SaveManager.BeginReadRecord<GameData>(SaveManager.playerData_SaveInfo);
+            saveReadFailure = null;
+        }
+        catch (Exception exception) when (exception is InvalidOperationException or ArgumentException)
+        {
+            saveReadFailure = exception;
+        }
+    }
+
+    // The record the game starts with, made of what was read, exactly as a load on the spot would have.
+    private GameData ApplySave(BackgroundRecordRead<GameData>? read)
+    {
+        try
+        {
+            if (read is null)
+            {
+                var failure = saveReadFailure ?? new InvalidOperationException("The save was not read.");
+                saveReadFailure = null;
+                throw failure;
+            }
+
+            var outcome = read.Apply();
 
             // A record that was unreadable has been set aside and replaced by a default one: the game starts
             // anew without the "loaded" step, as when the load fails.
+            var loaded = new GameData();
             if (outcome.Status != SaveLoadStatus.Reset)
             {
                 var data = outcome.Data;
@@ -128,8 +179,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
 
                 Logger.Log("Save file loaded");
                 LogProcessor.Log("Save file loaded", this, LogType.Info, FILE_LOADED_TAG);
-                loadedGameData = data;
-                isLoadSuccess = true;
+                loaded = data;
             }
 
             saveNotice = outcome.Status switch
@@ -138,12 +188,12 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
                 SaveLoadStatus.Newer => SaveNotice.NewerVersion,
                 _ => null,
             };
+            return loaded;
         }
         catch (Exception exception)
         {
             Logger.LogError("Error during gameData load, creating new gameData:. [" + exception.Message + "]");
             LogProcessor.Log("Error during gameData load", this, LogType.Error, FAILED_TO_LOAD_FILE_TAG);
-            isLoadSuccess = false;
             if (SaveManager.MoveAsideUnreadable(SaveManager.playerData_SaveInfo) is not null)
             {
                 saveNotice = SaveNotice.SetAside;
@@ -152,10 +202,9 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
             {
                 saveNotice = SaveNotice.NotWrittenThisRun;
             }
-        }
 
-        yield return AfterLoad(isLoadSuccess ? loadedGameData : new GameData());
-        yield return null;
+            return new GameData();
+        }
     }
 
     public InitializationState GetManagerInitializationStatus() => managerInitializationStatus;
@@ -191,6 +240,8 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
             return;
         }
 
+        // A read made before this write would start the next start-up from an older record.
+        saveRead = null;
         GameTimeTracker.Instance?.RecordSessionTrack();
         Progress.PrepareForSave();
         var gameFailure = TryWrite(SaveManager.playerData_SaveInfo, static () => SaveManager.SaveData(SaveManager.playerData_SaveInfo, Progress.SaveState));
@@ -230,6 +281,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     /// <summary>Deletes the save file; outside the start scene it then goes back to the start scene.</summary>
     public void DeleteSavedData()
     {
+        saveRead = null;
         SaveManager.DeleteData(SaveManager.playerData_SaveInfo, _ =>
         {
             LogProcessor.Log("Save file deleted", this, LogType.Info, FILE_DELETED_TAG);

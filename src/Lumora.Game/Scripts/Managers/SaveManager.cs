@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.ExceptionServices;
 using System.Text;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Json;
@@ -72,6 +73,11 @@ public static class SaveManager
 
     private const string CorruptTimeFormat = "yyyyMMdd'T'HHmmss'Z'";
 
+    // A long-time player's record is a few hundred kilobytes; the buffer grows to the largest written
+    // and is kept unless it passes the second figure.
+    private const int RecordBufferStartBytes = 64 * 1024;
+    private const int RecordBufferKeptBytes = 8 * 1024 * 1024;
+
     private static readonly UTF8Encoding Utf8 = new(encoderShouldEmitUTF8Identifier: false);
 
     private static readonly string[] SetAsideMarks = [CorruptMark, UnreadableMark];
@@ -83,6 +89,10 @@ public static class SaveManager
     private static IWallClock? configuredClock;
     private static JsonSerializer? writer;
     private static TimeZoneInfo? writerZone;
+    private static MemoryStream? recordBuffer;
+
+    /// <summary>Called on the worker, with the path, before a background read touches the file; tests slow the read here.</summary>
+    internal static Action<string>? BackgroundReadStarting { get; set; }
 
     static SaveManager()
     {
@@ -92,6 +102,8 @@ public static class SaveManager
             configuredClock = null;
             writer = null;
             writerZone = null;
+            recordBuffer = null;
+            BackgroundReadStarting = null;
             writeProtected.Clear();
         });
     }
@@ -138,7 +150,7 @@ public static class SaveManager
             return;
         }
 
-        byte[] bytes = NrbfStringRecord.Encode(ToJson(data));
+        ReadOnlySpan<byte> bytes = ToRecordBytes(data);
         if (bytes.Length > MaxRecordFileBytes)
         {
             // Written, it would be refused by the next load and replaced by a default record.
@@ -178,28 +190,116 @@ public static class SaveManager
     /// <summary>As <see cref="LoadData{T}"/>, telling where the record came from.</summary>
     /// <exception cref="IOException">The file exists but cannot be opened.</exception>
     public static SaveLoadOutcome<T> LoadRecord<T>(SaveInfo saveInfo)
+        where T : class, new() => ApplyRead(saveInfo, ReadRecord<T>(GetPath(saveInfo)));
+
+    /// <summary>
+    /// Starts reading the record file and its backup on a worker thread, which also prepares the save
+    /// profile's contracts of everything the record holds, so neither the read nor the first write costs
+    /// the game thread a frame. The caller applies the read on the game thread; until then nothing is
+    /// moved, written or logged.
+    /// </summary>
+    public static BackgroundRecordRead<T> BeginReadRecord<T>(SaveInfo saveInfo)
         where T : class, new()
     {
         string path = GetPath(saveInfo);
-        string backupPath = path + BackupSuffix;
-        bool mainExists = File.Exists(path);
-        string mainFailure = string.Empty;
-        if (mainExists)
+        var pending = new BackgroundRecordRead<T>(saveInfo, path);
+        Action<string>? starting = BackgroundReadStarting;
+        _ = Task.Run(() =>
         {
-            if (TryReadRecord(path, out T? record, out mainFailure))
+            starting?.Invoke(path);
+            RecordRead<T> read = ReadRecord<T>(path);
+            PrepareContracts(read.Main ?? read.Backup ?? new T());
+            pending.Complete(read);
+        });
+        return pending;
+    }
+
+    /// <summary>
+    /// The pure half of a load: what the file at <paramref name="path"/> and its backup hold. Touches no
+    /// file and no state of this class, so any thread may call it; every failure is kept in the result.
+    /// </summary>
+    internal static RecordRead<T> ReadRecord<T>(string path)
+        where T : class
+    {
+        var read = new RecordRead<T>(path) { MainExists = File.Exists(path) };
+        if (read.MainExists)
+        {
+            try
             {
-                return Loaded(saveInfo, record, SaveLoadStatus.Loaded);
+                if (TryReadRecord(path, out T? record, out string mainFailure))
+                {
+                    read.Main = record;
+                    return read;
+                }
+
+                read.MainFailure = mainFailure;
+            }
+            catch (Exception exception)
+            {
+                read.MainError = ExceptionDispatchInfo.Capture(exception);
+                return read;
             }
         }
 
-        if (File.Exists(backupPath))
+        string backupPath = path + BackupSuffix;
+        read.BackupExists = File.Exists(backupPath);
+        if (read.BackupExists)
         {
-            if (TryReadBackup(backupPath, out T? backup, out string backupFailure))
+            try
             {
-                if (mainExists)
+                if (TryReadRecord(backupPath, out T? backup, out string backupFailure))
+                {
+                    read.Backup = backup;
+                }
+                else
+                {
+                    read.BackupFailure = backupFailure;
+                }
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // A file that cannot be opened is no proof that it is broken: it is left where it is.
+                read.BackupOpenFailure = exception.Message;
+            }
+            catch (Exception exception)
+            {
+                read.BackupError = ExceptionDispatchInfo.Capture(exception);
+            }
+        }
+
+        return read;
+    }
+
+    /// <summary>
+    /// The load's outcome for what was read: falls back to the backup, moves unreadable files aside and
+    /// writes a default record, with the same warnings, as <see cref="LoadRecord{T}"/>. On the game thread.
+    /// </summary>
+    /// <exception cref="IOException">The file exists but could not be opened.</exception>
+    internal static SaveLoadOutcome<T> ApplyRead<T>(SaveInfo saveInfo, RecordRead<T> read)
+        where T : class, new()
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        read.MainError?.Throw();
+        if (read.Main is not null)
+        {
+            return Loaded(saveInfo, read.Main, SaveLoadStatus.Loaded);
+        }
+
+        string path = read.Path;
+        string backupPath = path + BackupSuffix;
+        if (read.BackupExists)
+        {
+            read.BackupError?.Throw();
+            if (read.BackupOpenFailure is { } openFailure)
+            {
+                Logger.LogWarning("The backup \"" + Path.GetFileName(backupPath) + "\" cannot be opened. " + openFailure);
+            }
+            else if (read.Backup is not null)
+            {
+                if (read.MainExists)
                 {
                     string? movedTo = MoveAside(path);
-                    Logger.LogWarning("The file \"" + saveInfo.FileName + "\" is unreadable (" + mainFailure + "); it was moved to \""
+                    Logger.LogWarning("The file \"" + saveInfo.FileName + "\" is unreadable (" + read.MainFailure + "); it was moved to \""
                                       + movedTo + "\" and its backup is used.");
                 }
                 else
@@ -207,24 +307,23 @@ public static class SaveManager
                     Logger.LogWarning("The file \"" + saveInfo.FileName + "\" is missing; its backup is used.");
                 }
 
-                return Loaded(saveInfo, backup, SaveLoadStatus.LoadedFromBackup);
+                return Loaded(saveInfo, read.Backup, SaveLoadStatus.LoadedFromBackup);
             }
-
-            if (backupFailure.Length > 0)
+            else if (read.BackupFailure.Length > 0)
             {
                 string? backupMovedTo = MoveAside(backupPath);
-                Logger.LogWarning("The backup \"" + saveInfo.FileName + BackupSuffix + "\" is unreadable (" + backupFailure + "); it was moved to \""
+                Logger.LogWarning("The backup \"" + saveInfo.FileName + BackupSuffix + "\" is unreadable (" + read.BackupFailure + "); it was moved to \""
                                   + backupMovedTo + "\".");
             }
         }
 
-        if (!mainExists)
+        if (!read.MainExists)
         {
             return new SaveLoadOutcome<T>(SaveLoadStatus.Missing, null);
         }
 
         string? mainMovedTo = MoveAside(path);
-        Logger.LogWarning("The file \"" + saveInfo.FileName + "\" is unreadable (" + mainFailure + "); it was moved to \""
+        Logger.LogWarning("The file \"" + saveInfo.FileName + "\" is unreadable (" + read.MainFailure + "); it was moved to \""
                           + mainMovedTo + "\" and a new record starts in its place.");
         return new SaveLoadOutcome<T>(SaveLoadStatus.Reset, ResetAndReload<T>(saveInfo, path));
     }
@@ -384,30 +483,15 @@ public static class SaveManager
         return new T();
     }
 
-    // A file that cannot be opened is no proof that it is broken: it is left where it is.
-    private static bool TryReadBackup<T>(string backupPath, out T? record, out string failure)
-        where T : class
-    {
-        try
-        {
-            return TryReadRecord(backupPath, out record, out failure);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Logger.LogWarning("The backup \"" + Path.GetFileName(backupPath) + "\" cannot be opened. " + exception.Message);
-            record = null;
-            failure = string.Empty;
-            return false;
-        }
-    }
-
     /// <summary>Reads one record file; false, with the reason, when its content is not a record of <typeparamref name="T"/>.</summary>
     private static bool TryReadRecord<T>(string path, out T? record, out string failure)
         where T : class
     {
         record = null;
         byte[] data;
-        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        // Others may rename the file while it is read: a background read must not keep a load on the game
+        // thread from moving it aside.
+        using (var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read | FileShare.Delete))
         {
             if (stream.Length > MaxRecordFileBytes)
             {
@@ -445,7 +529,9 @@ public static class SaveManager
         return true;
     }
 
-    private static string ToJson(object data)
+    // The record's bytes, in a buffer kept for the next write: the text is written as UTF-8 behind room
+    // for the longest prefix, and the prefix then fills the end of that room.
+    private static ReadOnlySpan<byte> ToRecordBytes(object data)
     {
         TimeZoneInfo zone = Clock().TimeZone;
         if (writer is null || !ReferenceEquals(writerZone, zone))
@@ -454,12 +540,41 @@ public static class SaveManager
             writerZone = zone;
         }
 
-        var text = new StringWriter(new StringBuilder(4096), CultureInfo.InvariantCulture);
-        writer.Serialize(text, data);
-        return text.ToString();
+        MemoryStream buffer = recordBuffer ??= new MemoryStream(RecordBufferStartBytes);
+        buffer.SetLength(NrbfStringRecord.MaxPrefixLength);
+        buffer.Position = NrbfStringRecord.MaxPrefixLength;
+        SaveJson.Serialize(writer, data, buffer);
+        int textBytes = (int)buffer.Length - NrbfStringRecord.MaxPrefixLength;
+        buffer.WriteByte(NrbfStringRecord.EndRecord);
+        byte[] bytes = buffer.GetBuffer();
+        int prefixLength = NrbfStringRecord.WritePrefix(bytes.AsSpan(0, NrbfStringRecord.MaxPrefixLength), textBytes);
+        int start = NrbfStringRecord.MaxPrefixLength - prefixLength;
+        var record = new ReadOnlySpan<byte>(bytes, start, (int)buffer.Length - start);
+
+        // A record far beyond a save's usual size is not worth holding on to for the rest of the run.
+        if (buffer.Capacity > RecordBufferKeptBytes)
+        {
+            recordBuffer = null;
+        }
+
+        return record;
     }
 
-    private static void WriteReplacing(string path, byte[] bytes, bool keepBackup)
+    // The first write of a run warms the contracts of every type the record holds; a worker does it
+    // while the game starts, so the game thread does not.
+    private static void PrepareContracts(object record)
+    {
+        try
+        {
+            JsonSerializer.Create(JsonProfiles.CreateSave(TimeZoneInfo.Utc)).Serialize(TextWriter.Null, record);
+        }
+        catch (Exception exception) when (exception is JsonException or InvalidOperationException)
+        {
+            // Only the preparation is lost: a record that cannot be written fails, and says so, when it is saved.
+        }
+    }
+
+    private static void WriteReplacing(string path, ReadOnlySpan<byte> bytes, bool keepBackup)
     {
         Folder().EnsureCreated();
         AtomicFile.Replace(path, bytes, keepBackup);

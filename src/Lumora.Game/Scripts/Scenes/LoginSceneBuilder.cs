@@ -21,6 +21,9 @@ public static class LoginSceneBuilder
         var settings = services.Require<DesignRecordLibrary>().Get<StartupSceneSO>(StartupRecordName);
         var run = services.Require<RunServices>();
 
+        // Loaded again later in the run, the scene has no splash before it: its start-up's delay covers the read.
+        services.Get<GameManager>()?.BeginReadingSave();
+
         var startup = scene.Add(new SceneObject("StartupManager"));
         var startupManager = startup.AddComponent(new StartupManager { startDelaySeconds = settings.startDelaySeconds });
         foreach (var name in settings.managers)

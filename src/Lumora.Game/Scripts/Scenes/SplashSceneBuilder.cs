@@ -5,7 +5,9 @@ using Lumora.Engine.Localization;
 using Lumora.Engine.Scenes;
 using Lumora.Engine.Tweens;
 using Lumora.Engine.UI;
+using Lumora.Game.Managers;
 using Lumora.Game.UI.Splash;
+using Lumora.Game.UI.StartScreen;
 using static Lumora.Game.UI.Utils.UiLayout;
 
 namespace Lumora.Game.Scenes;
@@ -22,6 +24,11 @@ public static class SplashSceneBuilder
 
     public static void Build(Scene scene)
     {
+        // The save and the start screen's figures are read on workers while the splash shows, ready when
+        // the start scene and its start-up need them.
+        scene.Host.Services.Get<GameManager>()?.BeginReadingSave();
+        StartScreenBuilder.PrepareFigures(scene.Host);
+
         var splash = scene.Add(new SceneObject("Splash"));
         splash.AddComponent(new RectTransform());
         splash.AddComponent(new Canvas());

@@ -45,6 +45,7 @@ public static class StartScreenBuilder
     public static StartScreenHandler Build(Scene scene)
     {
         var library = scene.Host.Services.Require<DesignRecordLibrary>();
+        var figures = scene.Host.Services.Get<StartScreenFigures>();
 
         var root = scene.Add(new SceneObject(RootName));
         root.AddComponent(new RectTransform());
@@ -58,12 +59,12 @@ public static class StartScreenBuilder
         var scenery = Stretch(new SceneObject("Scenery", root));
         var sceneryHandler = scenery.AddComponent(new StartScreenSceneryHandler
         {
-            portal = Figure(scenery, "Portal", ReadSkeleton(library, PortalSkeleton), PortalPosition, PortalSize),
+            portal = Figure(scenery, "Portal", Skeleton(figures, library, PortalSkeleton), PortalPosition, PortalSize),
         });
         var light = Place(new SceneObject("Light", scenery), LightPosition, new Vector2(256f, 256f));
         light.AddComponent(new Image { Sprite = LightSprite, RaycastTarget = false });
         light.SetActive(false);
-        sceneryHandler.sheep = Figure(scenery, "Sheep", ReadSkeleton(library, SheepSkeleton), SheepPosition, SheepSize);
+        sceneryHandler.sheep = Figure(scenery, "Sheep", Skeleton(figures, library, SheepSkeleton), SheepPosition, SheepSize);
 
         var ui = Stretch(new SceneObject("Interface", root));
         var group = ui.AddComponent(new CanvasGroup { BlocksRaycasts = false });
@@ -139,6 +140,22 @@ public static class StartScreenBuilder
     public static SkeletonData ReadSkeleton(DesignRecordLibrary library, string key) =>
         DesignJson.Deserialize<SkeletonData>(library.Catalogue.ReadText(key))
         ?? throw new InvalidDataException("The skeleton file \"" + key + "\" is empty.");
+
+    /// <summary>
+    /// Starts reading the screen's figures on a worker thread, for the first build of the screen to take;
+    /// the splash calls it, well before the start scene loads.
+    /// </summary>
+    public static void PrepareFigures(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Services.Get<DesignRecordLibrary>() is { } library)
+        {
+            host.Services.Set(StartScreenFigures.Begin(library));
+        }
+    }
+
+    private static SkeletonData Skeleton(StartScreenFigures? figures, DesignRecordLibrary library, string key) =>
+        figures is not null ? figures.Take(key) : ReadSkeleton(library, key);
 
     private static AnimationTrack Track(string path, AnimationTrackKind kind, params (float Time, float Value)[] keys)
     {
