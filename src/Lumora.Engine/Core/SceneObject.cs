@@ -38,7 +38,7 @@ public sealed class SceneObject : EngineObject
     public Transform Transform { get; }
 
     /// <summary>
-    /// Grows whenever a component is added anywhere or an object changes parent, so a cache of what a subtree
+    /// Grows whenever a component is added or removed anywhere or an object changes parent, so a cache of what a subtree
     /// holds can tell it may be out of date. Shared by every host: one host's change costs the others a recheck.
     /// </summary>
     internal static int StructureVersion => Volatile.Read(ref structureVersion);
@@ -101,7 +101,11 @@ public sealed class SceneObject : EngineObject
         return component;
     }
 
-    internal void RemoveComponentEntry(Component component) => components.Remove(component);
+    internal void RemoveComponentEntry(Component component)
+    {
+        components.Remove(component);
+        Interlocked.Increment(ref structureVersion);
+    }
 
     /// <summary>Sets the own active flag; the subtree gets wake, enable or disable hooks in pre-order.</summary>
     public void SetActive(bool value)

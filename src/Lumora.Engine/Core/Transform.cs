@@ -41,6 +41,8 @@ public class Transform
 
     internal UI.UiSubtreeBounds? UiBounds { get; set; }
 
+    internal UI.UiNodeParts? UiParts { get; set; }
+
     public Vector3 LocalPosition
     {
         get => localPosition;

@@ -24,7 +24,7 @@ public sealed class UiParticleRenderer : Graphic
     /// <summary>The system drawn; null draws the one on this object.</summary>
     public ParticleSystem? ParticleSystem { get; set; }
 
-    internal override void Emit(DrawList list, in UiPaint paint)
+    internal override void Emit(DrawList list, in UiPaint paint, IFontMetrics metrics)
     {
         var system = ParticleSystem ?? (found is { IsDestroyed: false } ? found : found = Owner.GetComponent<ParticleSystem>());
         if (system is { IsDestroyed: false })

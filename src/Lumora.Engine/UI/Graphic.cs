@@ -67,5 +67,6 @@ public abstract class Graphic : Component
         return true;
     }
 
-    internal abstract void Emit(DrawList list, in UiPaint paint);
+    /// <summary>Puts the graphic in the draw list; <paramref name="metrics"/> are what the walk measures texts with.</summary>
+    internal abstract void Emit(DrawList list, in UiPaint paint, IFontMetrics metrics);
 }

@@ -54,7 +54,7 @@ public sealed class Image : Graphic
         return true;
     }
 
-    internal override void Emit(DrawList list, in UiPaint paint)
+    internal override void Emit(DrawList list, in UiPaint paint, IFontMetrics metrics)
     {
         var color = paint.Apply(Color, Tint);
         if (color.A <= 0f || (FillMethod != ImageFillMethod.None && fillAmount <= 0f))

@@ -56,7 +56,7 @@ public sealed class PolylineGraphic : Graphic
         return false;
     }
 
-    internal override void Emit(DrawList list, in UiPaint paint)
+    internal override void Emit(DrawList list, in UiPaint paint, IFontMetrics metrics)
     {
         var color = paint.Apply(Color, Tint);
         if (Points.Count < 2 || color.A <= 0f || thickness <= 0f)

@@ -31,6 +31,12 @@ public sealed class RectTransform : Component
     private RectTransform? seenParentRect;
     private int seenParentVersion = -1;
 
+    // Raised by every change that can move or resize a rectangle; with the structure version it lets a
+    // rectangle that saw both unchanged skip the walk up its parents.
+    private static int changeEpoch;
+    private int checkedAtEpoch = -1;
+    private int checkedAtStructure = -1;
+
     /// <summary>Grows by one each time the computed rectangle changes; children compare it to know they must recompute.</summary>
     public int Version { get; private set; }
 
@@ -207,6 +213,7 @@ public sealed class RectTransform : Component
             anchorMax = anchor;
             sizeDelta = placedSizeDelta;
             dirty = true;
+            Interlocked.Increment(ref changeEpoch);
             Transform.MarkUiBoundsStale();
             Sync();
         }
@@ -230,6 +237,15 @@ public sealed class RectTransform : Component
             return false;
         }
 
+        // Nothing anywhere changed a rectangle, a component or a parent since this one was last found in line.
+        var epoch = Volatile.Read(ref changeEpoch);
+        var structure = SceneObject.StructureVersion;
+        if (!dirty && epoch == checkedAtEpoch && structure == checkedAtStructure && ReferenceEquals(attachedBy.Holder, this)
+            && Transform.Parent == seenParentTransform)
+        {
+            return true;
+        }
+
         var parentTransform = Transform.Parent;
         var parentRect = FindParentRect(parentTransform);
         var parentLocal = default(Rect);
@@ -247,6 +263,8 @@ public sealed class RectTransform : Component
         var reparented = parentTransform != seenParentTransform && !copied;
         if (attached && !copied && !dirty && !reparented && parentRect == seenParentRect && parentVersion == seenParentVersion)
         {
+            checkedAtEpoch = epoch;
+            checkedAtStructure = structure;
             return true;
         }
 
@@ -292,6 +310,11 @@ public sealed class RectTransform : Component
         seenParentRect = parentRect;
         seenParentVersion = parentVersion;
         dirty = false;
+
+        // Children and readers elsewhere check again; this one does too, so it stamps the epoch it started from.
+        Interlocked.Increment(ref changeEpoch);
+        checkedAtEpoch = epoch;
+        checkedAtStructure = structure;
 
         var computed = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
         if (computed != rect)
@@ -347,6 +370,7 @@ public sealed class RectTransform : Component
 
         field = value;
         dirty = true;
+        Interlocked.Increment(ref changeEpoch);
         Owner?.Transform.MarkUiBoundsStale();
         LayoutGroup.MarkParentDirty(Owner);
     }

@@ -141,8 +141,8 @@ public sealed class Text : Graphic, ITextLabel
         return true;
     }
 
-    internal override void Emit(DrawList list, in UiPaint paint) =>
-        Block.Emit(list, paint, RectTransform.Rect, Color, Tint, Gradient, CaretIndex, Metrics());
+    internal override void Emit(DrawList list, in UiPaint paint, IFontMetrics metrics) =>
+        Block.Emit(list, paint, RectTransform.Rect, Color, Tint, Gradient, CaretIndex, metrics);
 
     private IFontMetrics Metrics() =>
         Owner?.Scene is { } scene ? UiSystem.For(scene.Host).FontMetrics : UiSystem.CurrentFontMetrics;

@@ -10,11 +10,12 @@ internal static class UiPainter
 {
     internal static void Paint(Canvas canvas, DrawList list)
     {
-        var painter = new Painter(list);
+        var metrics = canvas.Owner.Scene is { } scene ? UiSystem.For(scene.Host).FontMetrics : UiSystem.CurrentFontMetrics;
+        var painter = new Painter(list, metrics);
         UiTraversal.Walk(canvas, ref painter);
     }
 
-    private readonly struct Painter(DrawList list) : IUiVisitor
+    private readonly struct Painter(DrawList list, IFontMetrics metrics) : IUiVisitor
     {
         public bool Enter(in UiNode node)
         {
@@ -23,12 +24,12 @@ internal static class UiPainter
                 list.PushClip(node.Clip);
             }
 
-            var components = node.SceneObject.Components;
-            for (var i = 0; i < components.Count; i++)
+            var graphics = node.Graphics;
+            for (var i = 0; i < graphics.Length; i++)
             {
-                if (components[i] is Graphic { IsEnabledAndActive: true } graphic)
+                if (graphics[i] is { IsDestroyed: false, IsEnabledAndActive: true } graphic)
                 {
-                    graphic.Emit(list, node.Paint);
+                    graphic.Emit(list, node.Paint, metrics);
                 }
             }
 

@@ -65,10 +65,10 @@ internal static class UiRaycaster
             if (node.BlocksRaycasts && Matrix3x2.Invert(node.Paint.World, out var inverse))
             {
                 var local = Vector2.Transform(point, inverse);
-                var components = node.SceneObject.Components;
-                for (var i = 0; i < components.Count; i++)
+                var graphics = node.Graphics;
+                for (var i = 0; i < graphics.Length; i++)
                 {
-                    if (components[i] is Graphic { RaycastTarget: true, IsEnabledAndActive: true } graphic && graphic.IsRaycastHit(local))
+                    if (graphics[i] is { IsDestroyed: false, RaycastTarget: true, IsEnabledAndActive: true } graphic && graphic.IsRaycastHit(local))
                     {
                         Best = graphic;
                     }

@@ -165,7 +165,10 @@ internal sealed class UiSubtreeBounds
         var owner = transform.Owner;
 
         // Bringing the rectangle in line first: a new size marks the children stale, so they follow it below.
-        var rect = owner.GetComponent<RectTransform>();
+        // Looking the parts up here, for every object below and not only the visited ones, means a row
+        // scrolled into view for the first time finds them ready.
+        var parts = UiNodeParts.Of(owner);
+        var rect = parts.Rect;
         rect?.Sync();
         var total = (Kind: Nothing, Bounds: default(Rect));
         if (rect is not null)
@@ -173,10 +176,10 @@ internal sealed class UiSubtreeBounds
             total = Add(total, Bounded, rect.Rect);
         }
 
-        var components = owner.Components;
-        for (var i = 0; i < components.Count; i++)
+        var graphics = parts.Graphics;
+        for (var i = 0; i < graphics.Length; i++)
         {
-            if (components[i] is Graphic { IsDestroyed: false } graphic)
+            if (graphics[i] is { IsDestroyed: false } graphic)
             {
                 total = graphic.TryGetDrawnBounds(out var drawn) ? Add(total, Bounded, drawn) : Add(total, Unbounded, default);
             }

@@ -8,9 +8,10 @@ namespace Lumora.Engine.UI;
 /// <summary>What the walk of a canvas tree knows at one object: where it is, how opaque it is, whether it takes pointer hits and how it is clipped.</summary>
 internal readonly struct UiNode
 {
-    internal UiNode(SceneObject sceneObject, RectTransform? rect, UiPaint paint, bool blocksRaycasts, bool hasClip, Rect clip, bool masks)
+    internal UiNode(SceneObject sceneObject, RectTransform? rect, UiPaint paint, bool blocksRaycasts, bool hasClip, Rect clip, bool masks, Graphic[] graphics)
     {
         SceneObject = sceneObject;
+        Graphics = graphics;
         Rect = rect;
         Paint = paint;
         BlocksRaycasts = blocksRaycasts;
@@ -22,6 +23,9 @@ internal readonly struct UiNode
     internal SceneObject SceneObject { get; }
 
     internal RectTransform? Rect { get; }
+
+    /// <summary>The object's graphics in component order, destroyed or switched-off ones included (check before use).</summary>
+    internal Graphic[] Graphics { get; }
 
     /// <summary>The object's matrix, the product of the canvas-group alphas above it and the camera it is seen through.</summary>
     internal UiPaint Paint { get; }
@@ -100,13 +104,14 @@ internal static class UiTraversal
 
         visited++;
 
-        var rect = node.GetComponent<RectTransform>();
+        var parts = UiNodeParts.Of(node);
+        var rect = parts.Rect;
         rect?.Sync();
         var world = UiMath.LocalMatrix(node.Transform) * parentWorld;
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        var groups = parts.Groups;
+        for (var i = 0; i < groups.Length; i++)
         {
-            if (components[i] is CanvasGroup { IsDestroyed: false, Enabled: true } group)
+            if (groups[i] is { IsDestroyed: false, Enabled: true } group)
             {
                 alpha = group.IgnoreParentGroups ? group.Alpha : alpha * group.Alpha;
                 blocksRaycasts = group.IgnoreParentGroups ? group.BlocksRaycasts : blocksRaycasts && group.BlocksRaycasts;
@@ -115,7 +120,7 @@ internal static class UiTraversal
 
         var paint = new UiPaint(world, alpha, camera);
         var masks = false;
-        if (rect is not null && node.GetComponent<RectMask>() is { Enabled: true })
+        if (rect is not null && parts.Mask is { IsDestroyed: false, Enabled: true })
         {
             var bounds = paint.ScreenBounds(rect.Rect);
             clip = hasClip ? clip.Intersect(bounds) : bounds;
@@ -131,7 +136,7 @@ internal static class UiTraversal
             }
         }
 
-        var here = new UiNode(node, rect, paint, blocksRaycasts, hasClip, clip, masks);
+        var here = new UiNode(node, rect, paint, blocksRaycasts, hasClip, clip, masks, parts.Graphics);
         if (!visitor.Enter(in here))
         {
             return;
