@@ -224,7 +224,9 @@ public sealed class StageManager : LocalSingleton<StageManager>
         {
             // Joining the scene wakes the board: its node system registers with the stage's systems, and the
             // nodes register with it at its start step, before the set-up's system pass initialises them all.
-            BoardBuilder.Build(boardRecord).Transform.SetParent(stageRoot.Transform, keepWorldPosition: false);
+            var board = BoardBuilder.Build(boardRecord);
+            board.Transform.SetParent(stageRoot.Transform, keepWorldPosition: false);
+            Host.Scenes.FindFirstOfType<CameraController>()?.FrameBoard(board.GetComponent<Board.Board>()!.WorldBounds);
         }
 
         Owner.Scene!.Add(stageRoot);
@@ -260,7 +262,9 @@ public sealed class StageManager : LocalSingleton<StageManager>
             var pawnObject = new SceneObject(nameof(PlayerPawn));
             var movement = pawnObject.AddComponent(new NodeMovement());
             BoardBuilder.ConfigureMovement(movement, record);
-            player.AttachPawn(pawnObject.AddComponent(new PlayerPawn()));
+            var pawn = pawnObject.AddComponent(new PlayerPawn());
+            PawnFigure.Attach(pawn);
+            player.AttachPawn(pawn);
         }
     }
 

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Lumora.Engine.Core;
+using Lumora.Engine.Graphics;
+using Lumora.Engine.Rendering;
+using Lumora.Engine.Splines;
+using Lumora.Engine.UI;
+
+namespace Lumora.Game.Stage.Board;
+
+/// <summary>
+/// Draws a board path in the world: a wide soft glow, the path's band over it and a trail of golden dots,
+/// all following the spline of the path's <see cref="SplineContainer"/>. The curve is sampled into evenly
+/// spaced world points when the renderer is switched on and again only when the spline changes, so a frame
+/// only projects the points it already has. It has no collider, so a tap always falls through to the node.
+/// </summary>
+public sealed class PathCurveRenderer : Component, IWorldDrawable
+{
+    /// <summary>World units between two samples of the curve.</summary>
+    public const float SampleSpacing = 16f;
+
+    /// <summary>Samples between two dots of the trail.</summary>
+    public const int DotEvery = 3;
+
+    /// <summary>How far from either end, in world units, the trail stays clear of the node pads.</summary>
+    public const float DotClearance = 80f;
+
+    private Vector2[] points = new Vector2[16];
+    private int pointCount;
+    private Vector2 min;
+    private Vector2 max;
+    private SplineContainer? spline;
+
+    public int SortingOrder { get; set; } = BoardArt.PathOrder;
+
+    /// <summary>Width of the band in world units.</summary>
+    public float Thickness { get; set; } = 16f;
+
+    /// <summary>Width of the glow under the band in world units.</summary>
+    public float GlowThickness { get; set; } = 46f;
+
+    public Color Color { get; set; } = BoardArt.PathColor;
+
+    public Color GlowColor { get; set; } = BoardArt.PathGlowColor;
+
+    /// <summary>The dots' sprite; none draws the band alone.</summary>
+    public string? DotSprite { get; set; } = BoardArt.TrailDot;
+
+    /// <summary>How many times the curve was sampled: once when switched on, then once per change of the spline.</summary>
+    public int SampleCount { get; private set; }
+
+    /// <summary>The sampled world points, from the path's first knot to its last.</summary>
+    public ReadOnlySpan<Vector2> Points => points.AsSpan(0, pointCount);
+
+    protected override void OnEnable()
+    {
+        spline = GetComponent<SplineContainer>();
+        if (spline is not null)
+        {
+            spline.Changed += OnSplineChanged;
+        }
+
+        Resample();
+    }
+
+    protected override void OnDisable()
+    {
+        if (spline is not null)
+        {
+            spline.Changed -= OnSplineChanged;
+        }
+
+        spline = null;
+    }
+
+    void IWorldDrawable.Emit(DrawList list, Lumora.Engine.Cameras.Camera camera)
+    {
+        if (pointCount < 2)
+        {
+            return;
+        }
+
+        var low = camera.WorldToScreenPoint(new Vector3(min, 0f));
+        var high = camera.WorldToScreenPoint(new Vector3(max, 0f));
+        var pad = GlowThickness * camera.PixelsPerUnit;
+        if (!list.Shows(new Rect(low.X - pad, low.Y - pad, high.X - low.X + (2f * pad), high.Y - low.Y + (2f * pad))))
+        {
+            return;
+        }
+
+        Line(list, camera, GlowColor, GlowThickness);
+        Line(list, camera, Color, Thickness);
+        if (DotSprite is null)
+        {
+            return;
+        }
+
+        var dot = BoardArt.TrailDotSize * camera.PixelsPerUnit;
+        var skip = (int)MathF.Ceiling(DotClearance / SampleSpacing);
+        for (var i = skip; i < pointCount - skip; i += DotEvery)
+        {
+            var at = camera.WorldToScreenPoint(new Vector3(points[i], 0f));
+            var centre = new Vector2(at.X, at.Y);
+            if (!list.Shows(new Rect(centre.X - (dot.X * 0.5f), centre.Y - (dot.Y * 0.5f), dot.X, dot.Y)))
+            {
+                continue;
+            }
+
+            list.Add(new DrawCommand
+            {
+                Kind = DrawCommandKind.Quad,
+                Key = DotSprite,
+                Color = Color.White,
+                Position = centre,
+                Size = dot,
+                FillAmount = 1f,
+            });
+        }
+    }
+
+    private void Line(DrawList list, Lumora.Engine.Cameras.Camera camera, Color color, float thickness)
+    {
+        if (color.A <= 0f || thickness <= 0f)
+        {
+            return;
+        }
+
+        var start = list.PointCount;
+        for (var i = 0; i < pointCount; i++)
+        {
+            var at = camera.WorldToScreenPoint(new Vector3(points[i], 0f));
+            list.AddPoint(new Vector2(at.X, at.Y));
+        }
+
+        list.Add(new DrawCommand
+        {
+            Kind = DrawCommandKind.Polyline,
+            Color = color,
+            PointStart = start,
+            PointCount = pointCount,
+            Thickness = thickness * camera.PixelsPerUnit,
+        });
+    }
+
+    private void OnSplineChanged(SplineContainer container, Spline changed) => Resample();
+
+    private void Resample()
+    {
+        SampleCount++;
+        pointCount = 0;
+        if (spline is null || spline.Splines.Count == 0 || spline.Spline.Count < 2)
+        {
+            return;
+        }
+
+        var length = spline.Length;
+        var steps = Math.Max(1, (int)MathF.Ceiling(length / SampleSpacing));
+        if (points.Length < steps + 1)
+        {
+            points = new Vector2[steps + 1];
+        }
+
+        for (var i = 0; i <= steps; i++)
+        {
+            var at = spline.GetPointAtDistance(length * i / steps);
+            points[i] = new Vector2(at.X, at.Y);
+        }
+
+        pointCount = steps + 1;
+        min = points[0];
+        max = points[0];
+        for (var i = 1; i < pointCount; i++)
+        {
+            min = Vector2.Min(min, points[i]);
+            max = Vector2.Max(max, points[i]);
+        }
+    }
+}
