@@ -190,13 +190,14 @@ def pawn_question():
     canvas.fill(circle(P, P - 4, 40), bounds(P, P - 4, 42, 42), OUTLINE)
     canvas.fill(circle(P, P - 4, 36), bounds(P, P - 4, 38, 38), lambda x, y: mix((196, 168, 250), (112, 76, 196), clamp((y - P + 40) / 80)))
     canvas.fill(ellipse(P - 12, P - 22, 12, 7), bounds(P - 12, P - 22, 14, 9), (255, 255, 255), 0.4, soft=5.0)
-    hook = intersect(ring(circle(P, P - 14, 12), 4.5), lambda x, y: -(y - P + 10) if x < P else -(y - P - 2))
+    # The question mark: an open hook curling into a short stem, and its dot.
+    hook = intersect(ring(circle(P, P - 16, 11), 4.5), lambda x, y: (y - P + 16) if x < P else -1.0)
+    stem = union(capsule(P + 7, P - 8, P, P - 2, 4.5), capsule(P, P - 2, P, P + 5, 4.5))
     box = bounds(P, P - 6, 24, 30)
-    canvas.fill(lambda x, y: hook(x, y) - 2.5, box, OUTLINE)
-    canvas.fill(hook, box, CREAM)
-    stem = capsule(P, P - 2, P, P + 4, 4.5)
-    canvas.fill(lambda x, y: stem(x, y) - 2.5, box, OUTLINE)
-    canvas.fill(stem, box, CREAM)
+    for shape in (hook, stem):
+        canvas.fill(lambda x, y, s=shape: s(x, y) - 2.5, box, OUTLINE)
+    for shape in (hook, stem):
+        canvas.fill(shape, box, CREAM)
     canvas.fill(circle(P, P + 16, 5.5), box, OUTLINE)
     canvas.fill(circle(P, P + 16, 4), box, CREAM)
     return canvas

@@ -221,7 +221,9 @@ internal sealed class RaylibRenderer : IDisposable
             var loaded = LoadTexture(Path.Combine(catalogue.RootDirectory, resolved));
             if (loaded.Id != 0)
             {
-                SetTextureFilter(loaded, TextureFilter.Bilinear);
+                // Mip levels keep a sprite drawn smaller than its pixels (a zoomed-out board) from shimmering.
+                GenTextureMipmaps(ref loaded);
+                SetTextureFilter(loaded, TextureFilter.Trilinear);
                 texture = loaded;
             }
         }
