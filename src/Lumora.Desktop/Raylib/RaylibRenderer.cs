@@ -35,6 +35,11 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Draw(DrawList list)
     {
+        foreach (var key in list.Preloads)
+        {
+            TextureOf(key);
+        }
+
         Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
         BeginBlendMode(BlendMode.CustomSeparate);
         DrawCommands(list);

@@ -177,13 +177,40 @@ public sealed class BoardDrawingTests
         Assert.Equal(0, allocated);
     }
 
-    private static HeadlessDriver OpenStage(int stageId)
+    [Fact]
+    public void The_board_art_is_asked_for_before_the_board_first_shows()
+    {
+        var preloaded = new List<string>();
+        var firstShown = -1;
+        var frame = 0;
+        using var driver = OpenStage(1, list =>
+        {
+            frame++;
+            preloaded.AddRange(list.Preloads.ToArray());
+            if (firstShown < 0 && list.Commands.ToArray().Any(c => c.Key == BoardArt.NodeDefault))
+            {
+                firstShown = frame;
+                Assert.Superset(new HashSet<string>(BoardArt.AllSprites), new HashSet<string>(preloaded));
+            }
+        });
+
+        Assert.True(firstShown > 0, "The board never showed.");
+        Assert.Equal(BoardArt.AllSprites.Length, preloaded.Count(BoardArt.AllSprites.Contains));
+    }
+
+    private static HeadlessDriver OpenStage(int stageId, Action<DrawList>? eachFrame = null)
     {
         var driver = TestHosts.OnGameContent();
         GameSetup.Configure(driver.Host, openingStage: stageId);
         GameSetup.LoadFirstScene(driver.Host);
-        RenderSystem.For(driver.Host);
-        driver.TickUntil(() => StageSystemLocator.GetSystem<TurnSystem>() is { CurrentTurnAgent: not null }, MaxTicks);
+        var render = RenderSystem.For(driver.Host);
+        driver.TickUntil(
+            () =>
+            {
+                eachFrame?.Invoke(render.DrawList);
+                return StageSystemLocator.GetSystem<TurnSystem>() is { CurrentTurnAgent: not null };
+            },
+            MaxTicks);
         driver.Tick(5);
         return driver;
     }
