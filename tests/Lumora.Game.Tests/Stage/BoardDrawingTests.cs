@@ -115,6 +115,34 @@ public sealed class BoardDrawingTests
         Assert.Equal(0, glows());
     }
 
+    [Fact]
+    public void The_player_figure_faces_the_way_it_walks()
+    {
+        var fixture = new FixtureBoard().Node("a", x: 700, y: 600).Node("b", x: 300, y: 600).Node("c", x: 300, y: 1000).Link("a", "b", cost: 0).Link("b", "c", cost: 0);
+        using var board = new BoardHarness(fixture.Record);
+        var figure = PawnFigure.Attach(board.Player)!;
+        Assert.Equal(BoardArt.PlayerSheep, figure.Sprite);
+        board.Driver.Tick();
+        Assert.False(figure.FlipX);
+
+        board.NodeSystem.TriggerInteractionWithNode(board.Node("b"));
+        board.Driver.TickUntil(() => board.Player.Transform.Position.X < 600f, MaxTicks);
+        Assert.True(board.Movement.IsMoving);
+        Assert.True(figure.FlipX);
+        board.WalkUntilStill();
+
+        // Straight up keeps the way it last faced.
+        board.NodeSystem.TriggerInteractionWithNode(board.Node("c"));
+        board.WalkUntilStill();
+        Assert.Same(board.Node("c"), board.Player.CurrentNode);
+        Assert.True(figure.FlipX);
+
+        board.NodeSystem.TriggerInteractionWithNode(board.Node("a"));
+        board.Driver.TickUntil(() => board.Player.Transform.Position.X > 400f, MaxTicks);
+        Assert.True(board.Movement.IsMoving);
+        Assert.False(figure.FlipX);
+    }
+
     [Theory]
     [InlineData(NodeSystem.NodeType.Default, BoardArt.NodeDefault)]
     [InlineData(NodeSystem.NodeType.EndOfStage, BoardArt.NodeEnd)]

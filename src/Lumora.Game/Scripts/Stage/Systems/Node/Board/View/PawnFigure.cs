@@ -8,7 +8,7 @@ namespace Lumora.Game.Stage.Board;
 /// <summary>
 /// The look of a pawn: a world sprite on a child of the pawn, so it stands beside the pawn's node and
 /// walks with the pawn along the paths. The player's dreamer stands on its feet and draws over the board's
-/// own pawns.
+/// own pawns; every figure turns to face the way it walks (<see cref="PawnFacing"/>).
 /// </summary>
 public static class PawnFigure
 {
@@ -26,12 +26,14 @@ public static class PawnFigure
 
         var player = pawn is PlayerPawn;
         var figure = new SceneObject(ObjectName, pawn.Owner);
-        return figure.AddComponent(new SpriteRenderer
+        var renderer = figure.AddComponent(new SpriteRenderer
         {
             Sprite = sprite,
             Size = player ? BoardArt.PlayerSize : BoardArt.PawnSize,
             SortingOrder = player ? BoardArt.PlayerOrder : BoardArt.PawnOrder,
             Pivot = player ? new Vector2(0.5f, 0.15f) : new Vector2(0.5f, 0.4f),
         });
+        figure.AddComponent(new PawnFacing());
+        return renderer;
     }
 }
