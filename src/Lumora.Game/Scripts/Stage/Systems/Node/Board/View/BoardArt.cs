@@ -46,11 +46,11 @@ public static class BoardArt
     /// <summary>The cost's digits: the badge's dark violet face shows them in cream.</summary>
     public static readonly Color CostTextColor = new(1f, 0.965f, 0.87f);
 
-    /// <summary>The wide soft light under a path.</summary>
-    public static readonly Color PathGlowColor = new(0.62f, 0.48f, 0.92f, 0.28f);
+    /// <summary>The dark rim round a path, the outline colour of the dream art. Opaque: the backend's joints overlap.</summary>
+    public static readonly Color PathRimColor = new(0.118f, 0.086f, 0.26f);
 
-    /// <summary>The path's body, a pale violet band.</summary>
-    public static readonly Color PathColor = new(0.38f, 0.29f, 0.66f, 0.95f);
+    /// <summary>The path's body, a violet band.</summary>
+    public static readonly Color PathColor = new(0.45f, 0.35f, 0.74f);
 
     /// <summary>Every sprite a board can show, for loading them with the stage.</summary>
     public static readonly string[] AllSprites =

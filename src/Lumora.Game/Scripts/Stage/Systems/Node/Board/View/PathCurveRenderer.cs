@@ -8,7 +8,7 @@ using Lumora.Engine.UI;
 namespace Lumora.Game.Stage.Board;
 
 /// <summary>
-/// Draws a board path in the world: a wide soft glow, the path's band over it and a trail of golden dots,
+/// Draws a board path in the world: a dark rim, the path's band over it and a trail of glowing golden dots,
 /// all following the spline of the path's <see cref="SplineContainer"/>. The curve is sampled into evenly
 /// spaced world points when the renderer is switched on and again only when the spline changes, so a frame
 /// only projects the points it already has. It has no collider, so a tap always falls through to the node.
@@ -16,13 +16,13 @@ namespace Lumora.Game.Stage.Board;
 public sealed class PathCurveRenderer : Component, IWorldDrawable
 {
     /// <summary>World units between two samples of the curve.</summary>
-    public const float SampleSpacing = 16f;
+    public const float SampleSpacing = 36f;
 
     /// <summary>Samples between two dots of the trail.</summary>
-    public const int DotEvery = 3;
+    public const int DotEvery = 1;
 
     /// <summary>How far from either end, in world units, the trail stays clear of the node pads.</summary>
-    public const float DotClearance = 80f;
+    public const float DotClearance = 90f;
 
     private Vector2[] points = new Vector2[16];
     private int pointCount;
@@ -33,14 +33,14 @@ public sealed class PathCurveRenderer : Component, IWorldDrawable
     public int SortingOrder { get; set; } = BoardArt.PathOrder;
 
     /// <summary>Width of the band in world units.</summary>
-    public float Thickness { get; set; } = 16f;
+    public float Thickness { get; set; } = 20f;
 
-    /// <summary>Width of the glow under the band in world units.</summary>
-    public float GlowThickness { get; set; } = 46f;
+    /// <summary>Width of the rim under the band in world units.</summary>
+    public float RimThickness { get; set; } = 30f;
 
     public Color Color { get; set; } = BoardArt.PathColor;
 
-    public Color GlowColor { get; set; } = BoardArt.PathGlowColor;
+    public Color RimColor { get; set; } = BoardArt.PathRimColor;
 
     /// <summary>The dots' sprite; none draws the band alone.</summary>
     public string? DotSprite { get; set; } = BoardArt.TrailDot;
@@ -81,13 +81,13 @@ public sealed class PathCurveRenderer : Component, IWorldDrawable
 
         var low = camera.WorldToScreenPoint(new Vector3(min, 0f));
         var high = camera.WorldToScreenPoint(new Vector3(max, 0f));
-        var pad = GlowThickness * camera.PixelsPerUnit;
+        var pad = RimThickness * camera.PixelsPerUnit;
         if (!list.Shows(new Rect(low.X - pad, low.Y - pad, high.X - low.X + (2f * pad), high.Y - low.Y + (2f * pad))))
         {
             return;
         }
 
-        Line(list, camera, GlowColor, GlowThickness);
+        Line(list, camera, RimColor, RimThickness);
         Line(list, camera, Color, Thickness);
         if (DotSprite is null)
         {
