@@ -47,6 +47,7 @@ public static class BoardBuilder
 
         BuildBackdrop(root, board.WorldBounds);
         var pathsRoot = new SceneObject(NodeSystem.PathsObjectName, root);
+        pathsRoot.AddComponent(new BoardPathsRenderer());
         foreach (var pathRecord in record.paths)
         {
             board.AddPath(pathRecord.id, BuildPath(pathsRoot, pathRecord));

@@ -12,8 +12,9 @@ namespace Lumora.Game.Stage.Board;
 /// all following the spline of the path's <see cref="SplineContainer"/>. The curve is sampled into evenly
 /// spaced world points when the renderer is switched on and again only when the spline changes, so a frame
 /// only projects the points it already has. It has no collider, so a tap always falls through to the node.
+/// The board's <see cref="BoardPathsRenderer"/> draws it, layer by layer with the other paths.
 /// </summary>
-public sealed class PathCurveRenderer : Component, IWorldDrawable
+public sealed class PathCurveRenderer : Component
 {
     /// <summary>World units between two samples of the curve.</summary>
     public const float SampleSpacing = 36f;
@@ -29,8 +30,6 @@ public sealed class PathCurveRenderer : Component, IWorldDrawable
     private Vector2 min;
     private Vector2 max;
     private SplineContainer? spline;
-
-    public int SortingOrder { get; set; } = BoardArt.PathOrder;
 
     /// <summary>Width of the band in world units.</summary>
     public float Thickness { get; set; } = 20f;
@@ -72,23 +71,43 @@ public sealed class PathCurveRenderer : Component, IWorldDrawable
         spline = null;
     }
 
-    void IWorldDrawable.Emit(DrawList list, Lumora.Engine.Cameras.Camera camera)
+    /// <summary>Whether any of the curve can show on the list's screen through the camera.</summary>
+    public bool Shows(DrawList list, Lumora.Engine.Cameras.Camera camera)
     {
-        if (pointCount < 2)
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(camera);
+        if (!IsEnabledAndActive || pointCount < 2)
         {
-            return;
+            return false;
         }
 
         var low = camera.WorldToScreenPoint(new Vector3(min, 0f));
         var high = camera.WorldToScreenPoint(new Vector3(max, 0f));
         var pad = RimThickness * camera.PixelsPerUnit;
-        if (!list.Shows(new Rect(low.X - pad, low.Y - pad, high.X - low.X + (2f * pad), high.Y - low.Y + (2f * pad))))
-        {
-            return;
-        }
+        return list.Shows(new Rect(low.X - pad, low.Y - pad, high.X - low.X + (2f * pad), high.Y - low.Y + (2f * pad)));
+    }
 
-        Line(list, camera, RimColor, RimThickness);
-        Line(list, camera, Color, Thickness);
+    /// <summary>Adds one layer of the curve: its rim, its band or its dots.</summary>
+    public void Emit(DrawList list, Lumora.Engine.Cameras.Camera camera, PathLayer layer)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        ArgumentNullException.ThrowIfNull(camera);
+        switch (layer)
+        {
+            case PathLayer.Rim:
+                Line(list, camera, RimColor, RimThickness);
+                break;
+            case PathLayer.Band:
+                Line(list, camera, Color, Thickness);
+                break;
+            case PathLayer.Dots:
+                Dots(list, camera);
+                break;
+        }
+    }
+
+    private void Dots(DrawList list, Lumora.Engine.Cameras.Camera camera)
+    {
         if (DotSprite is null)
         {
             return;
