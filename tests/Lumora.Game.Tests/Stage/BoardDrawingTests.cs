@@ -57,7 +57,36 @@ public sealed class BoardDrawingTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(3, curve.SampleCount);
-        Assert.Contains(board.Driver.BuildDrawList().Commands.ToArray(), c => c.Kind == DrawCommandKind.Polyline && c.PointCount == points.Length);
+        Assert.Contains(board.Driver.BuildDrawList().Commands.ToArray(), c => c.Kind == DrawCommandKind.Polyline && c.PointCount == curve.LinePoints.Length);
+    }
+
+    [Fact]
+    public void The_drawn_line_keeps_only_the_corners_it_needs_and_stays_on_every_sample()
+    {
+        var fixture = new FixtureBoard().Node("a", x: 200, y: 400).Node("b", x: 800, y: 1400).Node("c", x: 800, y: 200).Link("a", "b").Link("a", "c");
+        using var board = new BoardHarness(fixture.Record);
+        var straight = board.Board.Path(fixture.Record.paths[1].id).Owner.GetComponent<PathCurveRenderer>()!;
+        var bent = board.Board.Path(fixture.Record.paths[0].id).Owner;
+        var spline = bent.GetComponent<SplineContainer>()!;
+        spline.Spline[0] = new BezierKnot(new Vector2(200, 400), Vector2.Zero, new Vector2(500, 0));
+        spline.Spline[1] = new BezierKnot(new Vector2(800, 1400), new Vector2(-500, 0), Vector2.Zero);
+        var curve = bent.GetComponent<PathCurveRenderer>()!;
+
+        Assert.Equal(new[] { new Vector2(200, 400), new Vector2(800, 200) }, straight.LinePoints.ToArray());
+        var line = curve.LinePoints.ToArray();
+        Assert.InRange(line.Length, 3, curve.Points.Length - 1);
+        Assert.Equal(curve.Points[0], line[0]);
+        Assert.Equal(curve.Points[^1], line[^1]);
+        foreach (var sample in curve.Points)
+        {
+            var nearest = float.MaxValue;
+            for (var i = 1; i < line.Length; i++)
+            {
+                nearest = MathF.Min(nearest, DistanceToSegment(sample, line[i - 1], line[i]));
+            }
+
+            Assert.True(nearest <= PathCurveRenderer.LineTolerance + 0.01f, "The line strays " + nearest + " from the sample " + sample + ".");
+        }
     }
 
     [Fact]
@@ -249,6 +278,13 @@ public sealed class BoardDrawingTests
         var camera = driver.Scenes.ActiveScene.Add(new SceneObject("Camera"));
         camera.Transform.Position = new Vector3(540f, 960f, -10f);
         camera.AddComponent(new Camera { IsMain = true, OrthographicSize = 960f });
+    }
+
+    private static float DistanceToSegment(Vector2 point, Vector2 a, Vector2 b)
+    {
+        var segment = b - a;
+        var t = Math.Clamp(Vector2.Dot(point - a, segment) / segment.LengthSquared(), 0f, 1f);
+        return Vector2.Distance(point, a + (segment * t));
     }
 
     private static float DistanceToCurve(SplineContainer spline, Vector2 point)

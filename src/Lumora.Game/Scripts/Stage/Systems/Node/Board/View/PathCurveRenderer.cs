@@ -19,6 +19,9 @@ public sealed class PathCurveRenderer : Component
     /// <summary>World units between two samples of the curve.</summary>
     public const float SampleSpacing = 36f;
 
+    /// <summary>How far, in world units, the drawn line may stray from a sample it leaves out.</summary>
+    public const float LineTolerance = 1f;
+
     /// <summary>Samples between two dots of the trail.</summary>
     public const int DotEvery = 1;
 
@@ -27,6 +30,8 @@ public sealed class PathCurveRenderer : Component
 
     private Vector2[] points = new Vector2[16];
     private int pointCount;
+    private Vector2[] linePoints = new Vector2[16];
+    private int linePointCount;
     private Vector2 min;
     private Vector2 max;
     private SplineContainer? spline;
@@ -49,6 +54,12 @@ public sealed class PathCurveRenderer : Component
 
     /// <summary>The sampled world points, from the path's first knot to its last.</summary>
     public ReadOnlySpan<Vector2> Points => points.AsSpan(0, pointCount);
+
+    /// <summary>
+    /// The corners of the drawn line: the samples with those left out that lie within
+    /// <see cref="LineTolerance"/> of the line through their neighbours kept, so a straight stretch is one segment.
+    /// </summary>
+    public ReadOnlySpan<Vector2> LinePoints => linePoints.AsSpan(0, linePointCount);
 
     protected override void OnEnable()
     {
@@ -144,9 +155,9 @@ public sealed class PathCurveRenderer : Component
         }
 
         var start = list.PointCount;
-        for (var i = 0; i < pointCount; i++)
+        for (var i = 0; i < linePointCount; i++)
         {
-            var at = camera.WorldToScreenPoint(new Vector3(points[i], 0f));
+            var at = camera.WorldToScreenPoint(new Vector3(linePoints[i], 0f));
             list.AddPoint(new Vector2(at.X, at.Y));
         }
 
@@ -155,7 +166,7 @@ public sealed class PathCurveRenderer : Component
             Kind = DrawCommandKind.Polyline,
             Color = color,
             PointStart = start,
-            PointCount = pointCount,
+            PointCount = linePointCount,
             Thickness = thickness * camera.PixelsPerUnit,
         });
     }
@@ -166,6 +177,7 @@ public sealed class PathCurveRenderer : Component
     {
         SampleCount++;
         pointCount = 0;
+        linePointCount = 0;
         if (spline is null || spline.Splines.Count == 0 || spline.Spline.Count < 2)
         {
             return;
@@ -192,5 +204,55 @@ public sealed class PathCurveRenderer : Component
             min = Vector2.Min(min, points[i]);
             max = Vector2.Max(max, points[i]);
         }
+
+        SimplifyLine();
+    }
+
+    // Greedy: from each corner kept, reaches as far along the samples as a chord can go with every sample
+    // it passes within the tolerance, and keeps the sample where it must stop.
+    private void SimplifyLine()
+    {
+        if (linePoints.Length < pointCount)
+        {
+            linePoints = new Vector2[pointCount];
+        }
+
+        var anchor = 0;
+        linePoints[linePointCount++] = points[0];
+        while (anchor < pointCount - 1)
+        {
+            var reach = anchor + 1;
+            while (reach + 1 < pointCount && ChordHolds(anchor, reach + 1))
+            {
+                reach++;
+            }
+
+            linePoints[linePointCount++] = points[reach];
+            anchor = reach;
+        }
+    }
+
+    private bool ChordHolds(int from, int to)
+    {
+        var a = points[from];
+        var chord = points[to] - a;
+        var length = chord.Length();
+        if (length <= 0f)
+        {
+            return true;
+        }
+
+        for (var i = from + 1; i < to; i++)
+        {
+            var offset = points[i] - a;
+            var across = MathF.Abs((offset.X * chord.Y) - (offset.Y * chord.X)) / length;
+            var along = Vector2.Dot(offset, chord) / length;
+            if (across > LineTolerance || along < 0f || along > length)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }
