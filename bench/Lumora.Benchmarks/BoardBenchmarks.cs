@@ -8,7 +8,9 @@ namespace Lumora.Benchmarks;
 /// The board's searches on a 2,000-node grid (40 × 50, every node linked to its four neighbours): the path
 /// from one corner to the other and the reachable set of a corner, each a search over the whole board run
 /// once per tap or arrival; target well under 1 ms. One steady frame of a 100-node board with the pawn
-/// walking mid-edge: the walk's step along the spline and the frame around it; target no allocation.
+/// walking mid-edge: the walk's step along the spline and the frame around it; target no allocation. The
+/// draw list of that board in full view (pads, path curves, cost badges, pawns); target within twice the
+/// start screen's idle frame.
 /// </summary>
 [MemoryDiagnoser]
 public class BoardBenchmarks
@@ -26,6 +28,19 @@ public class BoardBenchmarks
         if (FindPathAcrossTheBoard() != 88 || ReachableSetOfACorner() != 1999)
         {
             throw new InvalidOperationException("The large board is not the grid the benchmarks name.");
+        }
+    }
+
+    [GlobalSetup(Target = nameof(DrawListOfTheWholeBoard))]
+    public void ViewWholeBoard()
+    {
+        StartWalking();
+        var camera = board.Driver.Scenes.ActiveScene.Add(new Lumora.Engine.Core.SceneObject("Camera"));
+        camera.Transform.Position = new System.Numerics.Vector3(900f, 900f, -10f);
+        camera.AddComponent(new Lumora.Engine.Cameras.Camera { IsMain = true, OrthographicSize = 1000f });
+        if (board.Driver.BuildDrawList().Count < 300)
+        {
+            throw new InvalidOperationException("The board is not in view.");
         }
     }
 
@@ -53,6 +68,9 @@ public class BoardBenchmarks
 
     [Benchmark]
     public void SteadyFrameWithThePawnWalking() => board.Driver.Tick();
+
+    [Benchmark]
+    public int DrawListOfTheWholeBoard() => board.Driver.BuildDrawList().Count;
 
     [GlobalCleanup]
     public void Finish() => board.Dispose();

@@ -35,6 +35,11 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Draw(DrawList list)
     {
+        foreach (var key in list.Preloads)
+        {
+            TextureOf(key);
+        }
+
         Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
         BeginBlendMode(BlendMode.CustomSeparate);
         DrawCommands(list);
@@ -221,7 +226,9 @@ internal sealed class RaylibRenderer : IDisposable
             var loaded = LoadTexture(Path.Combine(catalogue.RootDirectory, resolved));
             if (loaded.Id != 0)
             {
-                SetTextureFilter(loaded, TextureFilter.Bilinear);
+                // Mip levels keep a sprite drawn smaller than its pixels (a zoomed-out board) from shimmering.
+                GenTextureMipmaps(ref loaded);
+                SetTextureFilter(loaded, TextureFilter.Trilinear);
                 texture = loaded;
             }
         }

@@ -19,6 +19,8 @@ public sealed class DrawList
     private Vector2[] points = new Vector2[64];
     private TextGradientEntry[] gradients = new TextGradientEntry[8];
     private UI.Rect[] clips = new UI.Rect[8];
+    private string[] preloads = new string[8];
+    private int preloadCount;
     private int clipDepth;
     private int gradientCount;
     private UI.Rect screen = Everywhere;
@@ -33,6 +35,12 @@ public sealed class DrawList
     /// <summary>The points of every polyline of the frame; each polyline names its stretch.</summary>
     public ReadOnlySpan<Vector2> Points => points.AsSpan(0, PointCount);
 
+    /// <summary>
+    /// Sprites to have ready before anything of this frame is drawn: the ones asked for with
+    /// <see cref="RenderSystem.Preload"/> since the last frame. Each appears in one frame's list only.
+    /// </summary>
+    public ReadOnlySpan<string> Preloads => preloads.AsSpan(0, preloadCount);
+
     public DrawCommand this[int index] => (uint)index < (uint)Count ? commands[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
     /// <summary>The part of the screen a command added now can show in: the screen, inside every clip pushed.</summary>
@@ -42,6 +50,8 @@ public sealed class DrawList
     {
         Count = 0;
         PointCount = 0;
+        Array.Clear(preloads, 0, preloadCount);
+        preloadCount = 0;
         clipDepth = 0;
         gradientCount = 0;
         screen = Everywhere;
@@ -63,6 +73,16 @@ public sealed class DrawList
     {
         screen = bounds;
         view = clipDepth == 0 ? screen : screen.Intersect(clips[clipDepth - 1]);
+    }
+
+    internal void AddPreload(string key)
+    {
+        if (preloadCount == preloads.Length)
+        {
+            Array.Resize(ref preloads, preloads.Length * 2);
+        }
+
+        preloads[preloadCount++] = key;
     }
 
     /// <summary>Keeps a text gradient and the box it spans for a text command; the command names it by the index returned.</summary>

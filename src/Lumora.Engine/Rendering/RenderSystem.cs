@@ -21,6 +21,7 @@ public sealed class RenderSystem : IFrameSystem
     private object[] items = new object[64];
     private int count;
     private int preorder;
+    private readonly List<string> pendingPreloads = new();
 
     private RenderSystem(GameHost host)
     {
@@ -38,10 +39,27 @@ public sealed class RenderSystem : IFrameSystem
 
     public void RunPhase(GameHost host) => Build();
 
+    /// <summary>
+    /// Asks the backend to load a sprite now, ahead of its first draw: the key goes out with the next
+    /// frame's list (<see cref="DrawList.Preloads"/>), so a scene that asks while it loads has its textures
+    /// ready before it shows rather than loading them one by one as they come into view.
+    /// </summary>
+    public void Preload(string spriteKey)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(spriteKey);
+        pendingPreloads.Add(spriteKey);
+    }
+
     /// <summary>Rebuilds the draw list from the scene as it stands now.</summary>
     public void Build()
     {
         DrawList.Clear();
+        for (var i = 0; i < pendingPreloads.Count; i++)
+        {
+            DrawList.AddPreload(pendingPreloads[i]);
+        }
+
+        pendingPreloads.Clear();
         count = 0;
         preorder = 0;
         Collect(Host.Scenes.ActiveScene);

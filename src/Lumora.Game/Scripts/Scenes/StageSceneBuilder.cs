@@ -1,3 +1,4 @@
+using Lumora.Engine.Cameras;
 using Lumora.Engine.Core;
 using Lumora.Engine.Scenes;
 using Lumora.Game.Player.Stage;
@@ -20,6 +21,9 @@ public static class StageSceneBuilder
 {
     public const string SystemsRootName = "StageSystems";
 
+    /// <summary>The world the board is laid out in, y up, in world units.</summary>
+    public static readonly System.Numerics.Vector2 WorldView = new(1080f, 1920f);
+
     public static void Build(Scene scene)
     {
         // The player manager wakes before the stage manager, which looks it up when it wakes.
@@ -32,7 +36,11 @@ public static class StageSceneBuilder
         AddChild(systems, nameof(TargetSystem), new TargetSystem());
         scene.Add(systems);
 
-        scene.Add(Root(nameof(CameraController), new CameraController()));
+        // The world camera sees the portrait view until the stage frames its board.
+        var camera = Root(nameof(CameraController), new CameraController());
+        camera.Transform.Position = new System.Numerics.Vector3(WorldView * 0.5f, 0f);
+        camera.AddComponent(new Camera { IsMain = true, OrthographicSize = WorldView.Y * 0.5f });
+        scene.Add(camera);
         scene.Add(Root(nameof(ClickManager), new ClickManager()));
         scene.Add(Root(nameof(QuizView), new QuizView()));
     }

@@ -4,6 +4,7 @@ using Lumora.Audio;
 using Lumora.Engine.Assets;
 using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
+using Lumora.Engine.Rendering;
 using Lumora.Game.Firebase;
 using Lumora.Game.Managers;
 using Lumora.Game.Player;
@@ -224,11 +225,41 @@ public sealed class StageManager : LocalSingleton<StageManager>
         {
             // Joining the scene wakes the board: its node system registers with the stage's systems, and the
             // nodes register with it at its start step, before the set-up's system pass initialises them all.
-            BoardBuilder.Build(boardRecord).Transform.SetParent(stageRoot.Transform, keepWorldPosition: false);
+            PreloadBoardArt(boardRecord);
+            var board = BoardBuilder.Build(boardRecord);
+            board.Transform.SetParent(stageRoot.Transform, keepWorldPosition: false);
+            Host.Scenes.FindFirstOfType<CameraController>()?.FrameBoard(board.GetComponent<Board.Board>()!.WorldBounds);
         }
 
         Owner.Scene!.Add(stageRoot);
         OnStageInstantiated();
+    }
+
+    // The board's pictures load with the stage, under the loading spinner, rather than one by one as a
+    // glow lights up or a pawn comes into view for the first time.
+    private void PreloadBoardArt(BoardRecord record)
+    {
+        var render = RenderSystem.For(Host);
+        foreach (var key in BoardArt.AllSprites)
+        {
+            render.Preload(key);
+        }
+
+        foreach (var node in record.nodes)
+        {
+            if (!string.IsNullOrEmpty(node.figure))
+            {
+                render.Preload(node.figure);
+            }
+
+            foreach (var pawn in node.pawns)
+            {
+                if (!string.IsNullOrEmpty(pawn.figure))
+                {
+                    render.Preload(pawn.figure);
+                }
+            }
+        }
     }
 
     private void OnStageInstantiated()
@@ -260,7 +291,9 @@ public sealed class StageManager : LocalSingleton<StageManager>
             var pawnObject = new SceneObject(nameof(PlayerPawn));
             var movement = pawnObject.AddComponent(new NodeMovement());
             BoardBuilder.ConfigureMovement(movement, record);
-            player.AttachPawn(pawnObject.AddComponent(new PlayerPawn()));
+            var pawn = pawnObject.AddComponent(new PlayerPawn());
+            PawnFigure.Attach(pawn);
+            player.AttachPawn(pawn);
         }
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine.Core;
 using Lumora.Engine.Localization;
 using Lumora.Engine.Physics2D;
+using Lumora.Engine.Rendering;
 using Lumora.Engine.Splines;
 using Lumora.Game.Stage.Node;
 
@@ -19,6 +20,12 @@ public static class BoardBuilder
 
     /// <summary>Radius of a node's tap target in world units.</summary>
     public const float NodeTapRadius = 70f;
+
+    /// <summary>Font size of a path's cost on its badge, in world units.</summary>
+    public const float CostFontSize = 46f;
+
+    /// <summary>How much larger than the board's bounds the night sky under it is.</summary>
+    public const float BackdropReach = 1.3f;
 
     /// <summary>How far from a node's centre its pawns stand, across and up (world units of the portrait view).</summary>
     public static readonly Vector2 PawnOffset = new(90f, 60f);
@@ -38,7 +45,9 @@ public static class BoardBuilder
 
         board.Set(record, nodeSystem, bounds);
 
+        BuildBackdrop(root, board.WorldBounds);
         var pathsRoot = new SceneObject(NodeSystem.PathsObjectName, root);
+        pathsRoot.AddComponent(new BoardPathsRenderer());
         foreach (var pathRecord in record.paths)
         {
             board.AddPath(pathRecord.id, BuildPath(pathsRoot, pathRecord));
@@ -95,9 +104,19 @@ public static class BoardBuilder
             pathCreator = spline,
         });
 
+        pathObject.AddComponent(new PathCurveRenderer());
         var sign = new SceneObject("CostSign", pathObject);
         sign.Transform.Position = new Vector3(record.costSignPosition.ToVector(), 0f);
-        sign.AddComponent(new SleepingTimeCostModel { nodePath = path });
+        sign.AddComponent(new SpriteRenderer { Sprite = BoardArt.CostBadge, Size = BoardArt.CostBadgeSize, SortingOrder = BoardArt.CostSignOrder });
+        var label = new SceneObject("Cost", sign).AddComponent(new WorldText
+        {
+            FontSize = CostFontSize,
+            Size = BoardArt.CostBadgeSize,
+            Color = BoardArt.CostTextColor,
+            SortingOrder = BoardArt.CostSignOrder + 1,
+        });
+        label.Block.Bold = true;
+        sign.AddComponent(new SleepingTimeCostModel { nodePath = path, costLabel = label });
         return path;
     }
 
@@ -116,6 +135,8 @@ public static class BoardBuilder
             offSet = PawnOffset,
             figure = record.figure,
         });
+
+        NodeFigure.Attach(nodeObject, record.kind, record.figure);
 
         // Doors and walls bar the way until the player brings a key or a power charge.
         node.SetBlock(record.kind is NodeSystem.NodeType.Door or NodeSystem.NodeType.Wall);
@@ -145,5 +166,25 @@ public static class BoardBuilder
         };
         pawn.figure = record.figure;
         pawnObject.AddComponent(pawn);
+        PawnFigure.Attach(pawn);
+    }
+
+    // The night sky under the board, reaching past its bounds so a view wider or taller than the board
+    // still looks onto the sky.
+    private static void BuildBackdrop(SceneObject root, Lumora.Engine.Cameras.WorldRect bounds)
+    {
+        if (bounds.Width <= 0f || bounds.Height <= 0f)
+        {
+            return;
+        }
+
+        var backdrop = new SceneObject("Backdrop", root);
+        backdrop.Transform.Position = new Vector3(bounds.Center, 0f);
+        backdrop.AddComponent(new SpriteRenderer
+        {
+            Sprite = BoardArt.Background,
+            Size = bounds.Size * BackdropReach,
+            SortingOrder = BoardArt.BackgroundOrder,
+        });
     }
 }

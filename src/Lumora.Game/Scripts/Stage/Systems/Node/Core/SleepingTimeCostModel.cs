@@ -1,20 +1,31 @@
 using System.Globalization;
 using Lumora.Engine.Core;
+using Lumora.Engine.Rendering;
 
 namespace Lumora;
 
 /// <summary>
-/// The sign on a path that shows its raw sleeping-time cost, without any modifier. Its text is world-space
-/// text the board renderer draws at the sign's position.
+/// The sign on a path that shows its raw sleeping-time cost, without any modifier, as the world text of
+/// <see cref="costLabel"/> on the sign's badge.
 /// </summary>
 public sealed class SleepingTimeCostModel : Component
 {
     public NodePath? nodePath;
 
+    /// <summary>The text on the badge that shows the cost; none for a sign without a look.</summary>
+    public WorldText? costLabel;
+
     /// <summary>The text the sign shows.</summary>
     public string CostText { get; private set; } = string.Empty;
 
-    public void UpdateCostText(int value) => CostText = value.ToString(CultureInfo.InvariantCulture);
+    public void UpdateCostText(int value)
+    {
+        CostText = value.ToString(CultureInfo.InvariantCulture);
+        if (costLabel is not null)
+        {
+            costLabel.Content = CostText;
+        }
+    }
 
     protected override void OnEnable()
     {
