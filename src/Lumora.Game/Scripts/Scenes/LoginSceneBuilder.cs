@@ -2,6 +2,7 @@ using Lumora.Engine.Assets;
 using Lumora.Engine.Core;
 using Lumora.Engine.Scenes;
 using Lumora.Game.Managers;
+using Lumora.Game.Network.Formatter;
 using Lumora.Game.UI.StartScreen;
 
 namespace Lumora.Game.Scenes;
@@ -23,6 +24,7 @@ public static class LoginSceneBuilder
 
         // Loaded again later in the run, the scene has no splash before it: its start-up's delay covers the read.
         services.Get<GameManager>()?.BeginReadingSave();
+        DataFormatterProcessor.BeginReadingRelationship();
 
         var startup = scene.Add(new SceneObject("StartupManager"));
         var startupManager = startup.AddComponent(new StartupManager { startDelaySeconds = settings.startDelaySeconds });

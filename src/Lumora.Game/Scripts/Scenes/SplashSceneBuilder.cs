@@ -6,6 +6,7 @@ using Lumora.Engine.Scenes;
 using Lumora.Engine.Tweens;
 using Lumora.Engine.UI;
 using Lumora.Game.Managers;
+using Lumora.Game.Network.Formatter;
 using Lumora.Game.UI.Splash;
 using Lumora.Game.UI.StartScreen;
 using static Lumora.Game.UI.Utils.UiLayout;
@@ -24,10 +25,12 @@ public static class SplashSceneBuilder
 
     public static void Build(Scene scene)
     {
-        // The save and the start screen's figures are read on workers while the splash shows, ready when
-        // the start scene and its start-up need them.
+        // The save, the data relationship and the start screen's figures are read, and the start scene's
+        // code compiled, on workers while the splash shows, ready when the start scene and its start-up need them.
         scene.Host.Services.Get<GameManager>()?.BeginReadingSave();
+        DataFormatterProcessor.BeginReadingRelationship();
         StartScreenBuilder.PrepareFigures(scene.Host);
+        StartScreenCode.Begin();
 
         var splash = scene.Add(new SceneObject("Splash"));
         splash.AddComponent(new RectTransform());

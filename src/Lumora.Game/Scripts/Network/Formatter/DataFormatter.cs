@@ -1,4 +1,3 @@
-using Lumora.Engine.Json;
 using Lumora.Game.PlayerProgress.DataObjects;
 
 namespace Lumora.Game.Network.Formatter;
@@ -22,23 +21,31 @@ public sealed class DataFormatter
     {
         ArgumentNullException.ThrowIfNull(onDone);
         var text = OfflineModeHelper.LoadLocalDataRelationship();
-        if (text is null)
+        Finish(DataRelationshipRead.Parse(text), onDone);
+    }
+
+    /// <summary>As <see cref="FetchDataRelationship"/>, from what a worker read ahead (see <see cref="DataRelationshipRead"/>).</summary>
+    internal void FetchDataRelationship(DataRelationshipRead.Outcome readAhead, Action<bool, string> onDone)
+    {
+        ArgumentNullException.ThrowIfNull(readAhead);
+        ArgumentNullException.ThrowIfNull(onDone);
+        if (readAhead.ResourceMissing)
         {
-            onDone(false, "Failed to deserialize local JSON file: the resource is missing.");
+            OfflineModeHelper.LogRelationshipMissing();
+        }
+
+        Finish(readAhead, onDone);
+    }
+
+    private void Finish(DataRelationshipRead.Outcome read, Action<bool, string> onDone)
+    {
+        if (read.Relationship is null)
+        {
+            onDone(false, read.Error);
             return;
         }
 
-        try
-        {
-            dataRelationship = DesignJson.Deserialize<ServerDataRelationship>(text)
-                ?? throw new InvalidDataException("the resource is empty.");
-        }
-        catch (Exception exception) when (exception is InvalidDataException or Newtonsoft.Json.JsonException)
-        {
-            onDone(false, "Failed to deserialize local JSON file: " + exception.Message);
-            return;
-        }
-
+        dataRelationship = read.Relationship;
         onDone(true, string.Empty);
     }
 }

@@ -1,4 +1,5 @@
 using Lumora.Engine.Hosting;
+using Lumora.Game.PlayerProgress.DataObjects;
 
 namespace Lumora.Game.Network.Formatter;
 
@@ -12,8 +13,12 @@ public static class DataFormatterProcessor
             OnInitialized = null;
             IsFormatterReady = false;
             Formatter = null;
+            readAhead = null;
+            DataRelationshipRead.BackgroundReadStarting = null;
         });
     }
+
+    private static DataRelationshipRead? readAhead;
 
     /// <summary>Raised once the relationship of a new formatter has been read.</summary>
     public static event Action? OnInitialized;
@@ -29,7 +34,7 @@ public static class DataFormatterProcessor
         IsFormatterReady = false;
         var formatter = new DataFormatter();
         Formatter = formatter;
-        formatter.FetchDataRelationship((success, error) =>
+        Action<bool, string> onDone = (success, error) =>
         {
             if (!success)
             {
@@ -43,6 +48,33 @@ public static class DataFormatterProcessor
                 IsFormatterReady = true;
                 OnInitialized?.Invoke();
             }
-        });
+        };
+
+        // What the worker read behind the splash when it is ready, else a read now: the same result in the same step.
+        var ready = Interlocked.Exchange(ref readAhead, null)?.Take();
+        if (ready is not null)
+        {
+            formatter.FetchDataRelationship(ready, onDone);
+        }
+        else
+        {
+            formatter.FetchDataRelationship(onDone);
+        }
     }
+
+    /// <summary>
+    /// Starts reading the relationship on a worker thread, for the next <see cref="InitializeFormatter"/>,
+    /// unless a read is already waiting; the splash and the start scene call it when they are built. Before
+    /// the game's set-up has given the content nothing starts.
+    /// </summary>
+    public static void BeginReadingRelationship()
+    {
+        if (readAhead is null && OfflineModeHelper.Content is { } content)
+        {
+            readAhead = DataRelationshipRead.Begin(content);
+        }
+    }
+
+    /// <summary>The read begun by <see cref="BeginReadingRelationship"/> and not yet taken; null when none.</summary>
+    internal static DataRelationshipRead? PendingRead => readAhead;
 }

@@ -39,15 +39,26 @@ public static class OfflineModeHelper
     /// <summary>The text of the local data relationship; null, with an error logged, when it is missing.</summary>
     public static string? LoadLocalDataRelationship()
     {
-        string key = ResourceFolder + localDataRelationship;
-        if (catalogue is null || !catalogue.Exists(key))
+        string? text = ReadLocalDataRelationship(catalogue);
+        if (text is null)
         {
-            Logger.LogError("Local JSON file not found in Resources folder");
-            return null;
+            LogRelationshipMissing();
         }
 
-        return catalogue.ReadText(key);
+        return text;
     }
+
+    /// <summary>The content the game's set-up gave; null before it.</summary>
+    internal static ContentCatalogue? Content => catalogue;
+
+    /// <summary>The resource's text in <paramref name="content"/>, null when it is missing; logs nothing, so a worker may call it.</summary>
+    internal static string? ReadLocalDataRelationship(ContentCatalogue? content)
+    {
+        string key = ResourceFolder + localDataRelationship;
+        return content is null || !content.Exists(key) ? null : content.ReadText(key);
+    }
+
+    internal static void LogRelationshipMissing() => Logger.LogError("Local JSON file not found in Resources folder");
 
     public static bool HasBeatMaxAllowedStageOffline() => Preferences()?.GetInt(HasBeatMaxStageKey) is int value && value != 0;
 
