@@ -14,8 +14,8 @@ from multiprocessing import Pool
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, os.path.join(os.path.dirname(HERE), "start"))
-from paint import (Canvas, bounds, capsule, circle, clamp, ellipse, gradient, intersect, mix, ring,  # noqa: E402
-                   rounded_box, smooth_union, sparkle, subtract, union)
+from paint import (Canvas, bounds, capsule, circle, clamp, crescent_moon, drifting_clouds, ellipse, gold_sparkles,  # noqa: E402
+                   gradient, intersect, mix, ring, rounded_box, sparkle, subtract, union)
 
 # The start screen's palette.
 NIGHT = (10, 12, 40)
@@ -55,21 +55,13 @@ def background():
         x, y = next(rng) % BG_W, next(rng) % 860
         size = 0.5 + (next(rng) % 100) / 100 * 1.4
         canvas.glow(x, y, size * 2.6, (255, 244, 214), 0.85 * (1 - y / 980))
-    for x, y, size in ((64, 80, 7), (470, 150, 6), (40, 380, 5), (500, 520, 6), (120, 640, 5), (420, 760, 5)):
-        canvas.glow(x, y, size * 3, GOLD, 0.3)
-        canvas.fill(sparkle(x, y, size), bounds(x, y, size, size), CREAM, 0.8)
+    gold_sparkles(canvas, ((64, 80, 7), (470, 150, 6), (40, 380, 5), (500, 520, 6), (120, 640, 5), (420, 760, 5)), 0.8)
     # A crescent moon high on the right.
-    mx, my, mr = 440, 70, 30
-    canvas.glow(mx, my, mr * 2.4, (255, 236, 196), 0.2)
-    moon = subtract(circle(mx, my, mr), circle(mx + 19, my - 11, mr * 0.88))
-    canvas.fill(moon, bounds(mx, my, mr, mr), lambda x, y: mix(CREAM, GOLD, clamp((y - my + mr) / (2 * mr)) * 0.6))
+    crescent_moon(canvas, 440, 70, 30, 19, 11, 2.4, 0.2)
     # Soft lights of the dream behind the board.
     canvas.glow(150, 300, 260, (150, 100, 220), 0.16)
     canvas.glow(400, 620, 280, (170, 110, 230), 0.18)
-    for cx, cy, scale, alpha in ((110, 250, 1.1, 0.14), (430, 420, 1.3, 0.13), (200, 600, 0.9, 0.12), (470, 820, 1.0, 0.14)):
-        puffs = [(-50, 8, 26), (-18, -6, 34), (20, -2, 30), (52, 10, 22)]
-        cloud = smooth_union(12, *[circle(cx + dx * scale, cy + dy * scale, r * scale) for dx, dy, r in puffs])
-        canvas.fill(cloud, (cx - 90 * scale, cy - 50 * scale, cx + 90 * scale, cy + 40 * scale), (206, 184, 240), alpha, soft=6.0)
+    drifting_clouds(canvas, ((110, 250, 1.1, 0.14), (430, 420, 1.3, 0.13), (200, 600, 0.9, 0.12), (470, 820, 1.0, 0.14)))
     layers = (
         (lambda x: 842 + 18 * math.sin(x / 80 + 1) + 9 * math.sin(x / 33), (62, 46, 124), (48, 36, 104)),
         (lambda x: 884 + 14 * math.sin(x / 110 + 3) + 6 * math.sin(x / 41), (44, 34, 98), (30, 24, 76)),

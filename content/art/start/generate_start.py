@@ -12,8 +12,8 @@ import os
 import sys
 from multiprocessing import Pool
 
-from paint import (Canvas, bounds, capsule, circle, clamp, ellipse, gradient, intersect, mix, ring,
-                   rounded_box, smooth_union, smoothstep, sparkle, subtract, union)
+from paint import (Canvas, bounds, capsule, circle, clamp, crescent_moon, drifting_clouds, ellipse, gold_sparkles, gradient,
+                   intersect, mix, ring, rounded_box, smooth_union, smoothstep, sparkle, union)
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 KEY_PREFIX = "art/start/"
@@ -330,22 +330,13 @@ def background():
         size = 0.5 + (next(rng) % 100) / 100 * 1.5
         fade = 1 - y / 640
         canvas.glow(x, y, size * 2.6, (255, 244, 214), 0.9 * fade)
-    for x, y, size in ((70, 90, 7), (40, 300, 6), (400, 40, 5), (40, 420, 5), (505, 470, 6)):
-        canvas.glow(x, y, size * 3, GOLD, 0.3)
-        canvas.fill(sparkle(x, y, size), bounds(x, y, size, size), CREAM, 0.85)
-    # A crescent moon with a soft halo; the sky shows through its cut.
-    mx, my, mr = 452, 318, 38
-    canvas.glow(mx, my, mr * 2.2, (255, 236, 196), 0.22)
-    moon = subtract(circle(mx, my, mr), circle(mx + 24, my - 14, mr * 0.88))
-    canvas.fill(moon, bounds(mx, my, mr, mr), lambda x, y: mix(CREAM, GOLD, clamp((y - my + mr) / (2 * mr)) * 0.6))
+    gold_sparkles(canvas, ((70, 90, 7), (40, 300, 6), (400, 40, 5), (40, 420, 5), (505, 470, 6)), 0.85)
+    crescent_moon(canvas, 452, 318, 38, 24, 14, 2.2, 0.22)
     # The dream light behind the portal.
     canvas.glow(270, 520, 300, (170, 110, 230), 0.35)
     canvas.glow(270, 560, 160, (255, 200, 230), 0.18)
     # Clouds drifting low over the hills.
-    for cx, cy, scale, alpha in ((96, 560, 1.0, 0.22), (452, 600, 1.2, 0.2), (300, 420, 0.7, 0.12)):
-        puffs = [(-50, 8, 26), (-18, -6, 34), (20, -2, 30), (52, 10, 22)]
-        cloud = smooth_union(12, *[circle(cx + dx * scale, cy + dy * scale, r * scale) for dx, dy, r in puffs])
-        canvas.fill(cloud, (cx - 90 * scale, cy - 50 * scale, cx + 90 * scale, cy + 40 * scale), (206, 184, 240), alpha, soft=6.0)
+    drifting_clouds(canvas, ((96, 560, 1.0, 0.22), (452, 600, 1.2, 0.2), (300, 420, 0.7, 0.12)))
     # Three rolling layers of hills, far to near.
     layers = ((far_hills, (62, 46, 124), (48, 36, 104)), (mid_hills, (44, 34, 98), (30, 24, 76)), (near_ground, (30, 24, 74), (14, 12, 40)))
     for height, top, bottom in layers:

@@ -165,3 +165,30 @@ class Canvas:
 
 def bounds(cx, cy, rx, ry, pad=2):
     return (cx - rx - pad, cy - ry - pad, cx + rx + pad, cy + ry + pad)
+
+
+# The night sky's pieces, shared by the start screen and the stage backdrops.
+MOON_CREAM = (255, 246, 222)
+MOON_GOLD = (255, 214, 140)
+
+
+def gold_sparkles(canvas, places, alpha):
+    """Four-pointed gold sparkles with a soft glow, at (x, y, size) places."""
+    for x, y, size in places:
+        canvas.glow(x, y, size * 3, MOON_GOLD, 0.3)
+        canvas.fill(sparkle(x, y, size), bounds(x, y, size, size), MOON_CREAM, alpha)
+
+
+def crescent_moon(canvas, mx, my, mr, cut_dx, cut_dy, halo_scale, halo_alpha):
+    """A crescent moon with a soft halo, cream at the top to gold below; the sky shows through its cut."""
+    canvas.glow(mx, my, mr * halo_scale, (255, 236, 196), halo_alpha)
+    moon = subtract(circle(mx, my, mr), circle(mx + cut_dx, my - cut_dy, mr * 0.88))
+    canvas.fill(moon, bounds(mx, my, mr, mr), lambda x, y: mix(MOON_CREAM, MOON_GOLD, clamp((y - my + mr) / (2 * mr)) * 0.6))
+
+
+def drifting_clouds(canvas, clouds):
+    """Soft lavender clouds of four puffs each, at (cx, cy, scale, alpha)."""
+    for cx, cy, scale, alpha in clouds:
+        puffs = [(-50, 8, 26), (-18, -6, 34), (20, -2, 30), (52, 10, 22)]
+        cloud = smooth_union(12, *[circle(cx + dx * scale, cy + dy * scale, r * scale) for dx, dy, r in puffs])
+        canvas.fill(cloud, (cx - 90 * scale, cy - 50 * scale, cx + 90 * scale, cy + 40 * scale), (206, 184, 240), alpha, soft=6.0)
