@@ -99,7 +99,7 @@ public sealed class DrawOrder
 
     /// <summary>
     /// How many batches drawing <paramref name="list"/> in <paramref name="drawOrder"/> takes: a batch ends
-    /// where the texture changes or where the clip in force changes.
+    /// where the texture changes or where the clip in force changes. For tests and reports, not per frame.
     /// </summary>
     public static DrawBatchCount Count(DrawList list, ReadOnlySpan<int> drawOrder)
     {
@@ -193,12 +193,16 @@ public sealed class DrawOrder
 
             case DrawCommandKind.Text:
                 {
-                    // The line box hangs down from its top-left corner, which the rotation turns about.
+                    // The line box hangs down from its top-left corner, which the rotation turns about. The box
+                    // as laid out, unturned, is held too: a backend may draw text without its rotation.
                     var (sin, cos) = MathF.SinCos(command.Rotation * (MathF.PI / 180f));
                     var across = new Vector2(cos, sin) * command.Size.X;
                     var down = new Vector2(sin, -cos) * command.Size.Y;
                     var min = Vector2.Min(Vector2.Min(Vector2.Zero, across), Vector2.Min(down, across + down));
                     var max = Vector2.Max(Vector2.Max(Vector2.Zero, across), Vector2.Max(down, across + down));
+                    var laidOut = new Vector2(command.Size.X, -command.Size.Y);
+                    min = Vector2.Min(min, Vector2.Min(laidOut, Vector2.Zero));
+                    max = Vector2.Max(max, Vector2.Max(laidOut, Vector2.Zero));
                     var pad = MathF.Abs(command.FontSize) + Margin;
                     return UiRect.FromMinMax(command.Position + min - new Vector2(pad), command.Position + max + new Vector2(pad));
                 }
@@ -250,7 +254,8 @@ public sealed class DrawOrder
         return string.Equals(aKey, bKey, StringComparison.Ordinal);
     }
 
-    private static bool Overlap(UiRect a, UiRect b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
+    // Written as "not apart" so a rectangle with a NaN in it overlaps everything and moves nothing past it.
+    private static bool Overlap(UiRect a, UiRect b) => !(a.X > b.XMax || b.X > a.XMax || a.Y > b.YMax || b.Y > a.YMax);
 
     // Puts command i after the latest command of its texture in the current span when nothing after that one
     // overlaps it; otherwise at the end. Returns the new count.

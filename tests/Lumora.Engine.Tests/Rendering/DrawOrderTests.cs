@@ -9,7 +9,8 @@ namespace Lumora.Engine.Tests.Rendering;
 public sealed class DrawOrderTests
 {
     // Small lists in a tiny notation: "a 0 0 4 4" is a quad of sprite a at (0,0) of 4 x 4 (its lower-left
-    // corner), "t ..." the same box as a text of the default font, "[ x y w h" pushes a clip, "]" pops it.
+    // corner), "t ..." the same box as a text of the default font, "r ..." that text turned a quarter (which
+    // the desktop draws unturned, as the rasteriser below does), "[ x y w h" pushes a clip, "]" pops it.
     public static TheoryData<string, int> Cases => new()
     {
         { "a 0 0 4 4; b 10 0 4 4; a 20 0 4 4", 2 },
@@ -24,6 +25,9 @@ public sealed class DrawOrderTests
         { "a 0 0 40 8; t 2 2 10 4; a 0 20 40 8; t 2 22 10 4", 2 },
         { "a 0 0 40 8; t 2 2 10 4; b 12 2 4 4; a 0 20 40 8; t 2 22 10 4; b 12 22 4 4", 3 },
         { "a 0 0 4 4; b 0 0 40 40; a 20 20 4 4; a 30 0 4 4", 3 },
+        { "a 0 0 4 4; r 0 10 20 4; a 10 10 4 4", 3 },
+        { "a 0 0 4 4; r 0 10 20 4; a 30 30 4 4", 2 },
+        { "a 0 0 4 4; b NaN 0 4 4; a 10 0 4 4", 3 },
     };
 
     [Theory]
@@ -144,11 +148,12 @@ public sealed class DrawOrderTests
                 case "[":
                     list.PushClip(rect);
                     break;
-                case "t":
+                case "t" or "r":
                     list.Add(new DrawCommand
                     {
                         Kind = DrawCommandKind.Text, Text = "x", TextLength = 1, VisibleCount = 1, FontSize = 0f,
                         Position = new Vector2(rect.X, rect.YMax), Size = rect.Size, Color = Color.White,
+                        Rotation = words[0] == "r" ? 90f : 0f,
                     });
                     break;
                 default:
