@@ -18,6 +18,8 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly float canvasHeight;
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
     private readonly Stack<Rect> clips = new();
+    private readonly DrawOrder order = new();
+    private (int X, int Y, int Width, int Height)? scissor;
 
     public RaylibRenderer(ContentCatalogue catalogue, RaylibFonts fonts, float canvasHeight)
     {
@@ -49,8 +51,10 @@ internal sealed class RaylibRenderer : IDisposable
     private void DrawCommands(DrawList list)
     {
         var points = list.Points;
-        foreach (ref readonly var command in list.Commands)
+        var commands = list.Commands;
+        foreach (var index in order.Arrange(list))
         {
+            ref readonly var command = ref commands[index];
             switch (command.Kind)
             {
                 case DrawCommandKind.Quad:
@@ -77,9 +81,10 @@ internal sealed class RaylibRenderer : IDisposable
             }
         }
 
-        if (clips.Count > 0)
+        clips.Clear();
+        if (scissor is not null)
         {
-            clips.Clear();
+            scissor = null;
             EndScissorMode();
         }
     }
@@ -200,17 +205,31 @@ internal sealed class RaylibRenderer : IDisposable
         }
     }
 
+    // Every scissor change flushes the batch, so an unchanged one is left alone, and a new one is begun
+    // straight over the old: beginning flushes once, where ending first would flush again.
     private void ApplyClip()
     {
-        EndScissorMode();
         if (clips.Count == 0)
         {
+            if (scissor is not null)
+            {
+                scissor = null;
+                EndScissorMode();
+            }
+
             return;
         }
 
         var clip = clips.Peek();
         var top = canvasHeight - (clip.Y + clip.Height);
-        BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(top), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        var wanted = ((int)MathF.Floor(clip.X), (int)MathF.Floor(top), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        if (scissor == wanted)
+        {
+            return;
+        }
+
+        scissor = wanted;
+        BeginScissorMode(wanted.Item1, wanted.Item2, wanted.Item3, wanted.Item4);
     }
 
     private Texture2D? TextureOf(string key)
