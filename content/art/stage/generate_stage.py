@@ -14,27 +14,10 @@ from multiprocessing import Pool
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, os.path.join(os.path.dirname(HERE), "start"))
-from paint import (Canvas, bounds, capsule, circle, clamp, crescent_moon, drifting_clouds, ellipse, gold_sparkles,  # noqa: E402
-                   gradient, intersect, mix, ring, rounded_box, sparkle, subtract, union)
+from paint import (CREAM, DEEP_GOLD, GOLD, INDIGO, MINT, NIGHT, OUTLINE, VIOLET, Canvas,  # noqa: E402
+                   bounds, capsule, circle, clamp, crescent_moon, drifting_clouds, ellipse, gold_sparkles, gradient,
+                   intersect, lcg, mix, ring, rounded_box, sparkle, subtract, union)
 
-# The start screen's palette.
-NIGHT = (10, 12, 40)
-INDIGO = (34, 26, 88)
-VIOLET = (72, 50, 136)
-LAVENDER = (140, 110, 196)
-GOLD = (255, 214, 140)
-DEEP_GOLD = (214, 150, 72)
-CREAM = (255, 246, 222)
-OUTLINE = (30, 22, 66)
-PINK = (244, 160, 206)
-MINT = (150, 230, 214)
-
-
-def lcg(seed):
-    state = seed
-    while True:
-        state = (state * 1103515245 + 12345) % 2**31
-        yield state
 
 
 # ------------------------------------------------------------------------------------------ background

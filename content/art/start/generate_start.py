@@ -12,22 +12,13 @@ import os
 import sys
 from multiprocessing import Pool
 
-from paint import (Canvas, bounds, capsule, circle, clamp, crescent_moon, drifting_clouds, ellipse, gold_sparkles, gradient,
-                   intersect, mix, ring, rounded_box, smooth_union, smoothstep, sparkle, union)
+from paint import (CREAM, DEEP_GOLD, GOLD, INDIGO, LAVENDER, NIGHT, OUTLINE, PINK, VIOLET, Canvas, bounds, capsule,
+                   circle, clamp, crescent_moon, drifting_clouds, ellipse, gold_sparkles, gradient, intersect, lcg, mix,
+                   ring, rounded_box, smooth_union, smoothstep, sparkle, union)
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 KEY_PREFIX = "art/start/"
 
-# The shell's palette: deep night blues and violets, soft gold, warm cream.
-NIGHT = (10, 12, 40)
-INDIGO = (34, 26, 88)
-VIOLET = (72, 50, 136)
-LAVENDER = (140, 110, 196)
-GOLD = (255, 214, 140)
-DEEP_GOLD = (214, 150, 72)
-CREAM = (255, 246, 222)
-OUTLINE = (30, 22, 66)
-PINK = (244, 160, 206)
 
 TAU = 2 * math.pi
 
@@ -295,13 +286,6 @@ def sheep_frame(name, index):
 
 BG_W, BG_H = 540, 960
 PORTAL_GROUND = 700
-
-
-def lcg(seed):
-    state = seed
-    while True:
-        state = (state * 1103515245 + 12345) % 2**31
-        yield state
 
 
 def far_hills(x):

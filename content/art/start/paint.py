@@ -167,23 +167,43 @@ def bounds(cx, cy, rx, ry, pad=2):
     return (cx - rx - pad, cy - ry - pad, cx + rx + pad, cy + ry + pad)
 
 
+# The shell's palette, shared by the start screen and the stage: deep night blues and violets, soft
+# gold, warm cream.
+NIGHT = (10, 12, 40)
+INDIGO = (34, 26, 88)
+VIOLET = (72, 50, 136)
+LAVENDER = (140, 110, 196)
+GOLD = (255, 214, 140)
+DEEP_GOLD = (214, 150, 72)
+CREAM = (255, 246, 222)
+OUTLINE = (30, 22, 66)
+PINK = (244, 160, 206)
+MINT = (150, 230, 214)
+
+
+def lcg(seed):
+    """The art's seeded generator, so every run paints the same stars."""
+    state = seed
+    while True:
+        state = (state * 1103515245 + 12345) % 2**31
+        yield state
+
+
 # The night sky's pieces, shared by the start screen and the stage backdrops.
-MOON_CREAM = (255, 246, 222)
-MOON_GOLD = (255, 214, 140)
 
 
 def gold_sparkles(canvas, places, alpha):
     """Four-pointed gold sparkles with a soft glow, at (x, y, size) places."""
     for x, y, size in places:
-        canvas.glow(x, y, size * 3, MOON_GOLD, 0.3)
-        canvas.fill(sparkle(x, y, size), bounds(x, y, size, size), MOON_CREAM, alpha)
+        canvas.glow(x, y, size * 3, GOLD, 0.3)
+        canvas.fill(sparkle(x, y, size), bounds(x, y, size, size), CREAM, alpha)
 
 
 def crescent_moon(canvas, mx, my, mr, cut_dx, cut_dy, halo_scale, halo_alpha):
     """A crescent moon with a soft halo, cream at the top to gold below; the sky shows through its cut."""
     canvas.glow(mx, my, mr * halo_scale, (255, 236, 196), halo_alpha)
     moon = subtract(circle(mx, my, mr), circle(mx + cut_dx, my - cut_dy, mr * 0.88))
-    canvas.fill(moon, bounds(mx, my, mr, mr), lambda x, y: mix(MOON_CREAM, MOON_GOLD, clamp((y - my + mr) / (2 * mr)) * 0.6))
+    canvas.fill(moon, bounds(mx, my, mr, mr), lambda x, y: mix(CREAM, GOLD, clamp((y - my + mr) / (2 * mr)) * 0.6))
 
 
 def drifting_clouds(canvas, clouds):
