@@ -202,16 +202,15 @@ public static class SaveManager
         where T : class, new()
     {
         string path = GetPath(saveInfo);
-        var pending = new BackgroundRecordRead<T>(saveInfo, path);
         Action<string>? starting = BackgroundReadStarting;
-        _ = Task.Run(() =>
+        var ahead = ReadAhead<RecordRead<T>>.Start(() =>
         {
             starting?.Invoke(path);
             RecordRead<T> read = ReadRecord<T>(path);
             PrepareContracts(read.Main ?? read.Backup ?? new T());
-            pending.Complete(read);
+            return read;
         });
-        return pending;
+        return new BackgroundRecordRead<T>(saveInfo, path, ahead);
     }
 
     /// <summary>

@@ -1,3 +1,5 @@
+using Lumora.Engine.Storage;
+
 namespace Lumora.Game.Managers;
 
 /// <summary>
@@ -14,21 +16,21 @@ public sealed class BackgroundRecordRead<T>
     where T : class, new()
 {
     private readonly SaveInfo saveInfo;
-    private RecordRead<T>? read;
-    private volatile bool done;
+    private readonly ReadAhead<RecordRead<T>> ahead;
     private bool applied;
 
-    internal BackgroundRecordRead(SaveInfo saveInfo, string path)
+    internal BackgroundRecordRead(SaveInfo saveInfo, string path, ReadAhead<RecordRead<T>> ahead)
     {
         this.saveInfo = saveInfo;
         Path = path;
+        this.ahead = ahead;
     }
 
     /// <summary>The file being read.</summary>
     public string Path { get; }
 
     /// <summary>Whether the worker has finished; once true it stays true.</summary>
-    public bool IsDone => done;
+    public bool IsDone => ahead.IsFinished;
 
     /// <summary>
     /// The load's outcome, exactly as <see cref="SaveManager.LoadRecord{T}"/> gives it: from what the
@@ -44,13 +46,6 @@ public sealed class BackgroundRecordRead<T>
         }
 
         applied = true;
-        return SaveManager.ApplyRead(saveInfo, done ? read! : SaveManager.ReadRecord<T>(Path));
-    }
-
-    // On the worker: the result is published before the flag, which the game thread reads first.
-    internal void Complete(RecordRead<T> result)
-    {
-        read = result;
-        done = true;
+        return SaveManager.ApplyRead(saveInfo, ahead.Take() ?? SaveManager.ReadRecord<T>(Path));
     }
 }

@@ -1,5 +1,6 @@
 using Lumora.Engine.Assets;
 using Lumora.Engine.Json;
+using Lumora.Engine.Storage;
 using Lumora.Game.PlayerProgress.DataObjects;
 
 namespace Lumora.Game.Network.Formatter;
@@ -13,33 +14,30 @@ namespace Lumora.Game.Network.Formatter;
 /// </summary>
 internal sealed class DataRelationshipRead
 {
-    private readonly ContentCatalogue catalogue;
-    private volatile Outcome? outcome;
+    private readonly ReadAhead<Outcome> ahead;
 
-    private DataRelationshipRead(ContentCatalogue catalogue)
+    private DataRelationshipRead(ReadAhead<Outcome> ahead)
     {
-        this.catalogue = catalogue;
+        this.ahead = ahead;
     }
 
     /// <summary>Whether the worker has finished with a result the step can use.</summary>
-    public bool IsDone => outcome is not null;
+    public bool IsDone => ahead.HasResult;
 
     /// <summary>Starts reading the resource of <paramref name="content"/> on a worker thread.</summary>
     public static DataRelationshipRead Begin(ContentCatalogue content)
     {
         ArgumentNullException.ThrowIfNull(content);
-        var read = new DataRelationshipRead(content);
         Action? starting = BackgroundReadStarting;
-        _ = Task.Run(() =>
+        return new DataRelationshipRead(ReadAhead<Outcome>.Start(() =>
         {
             starting?.Invoke();
-            read.Read();
-        });
-        return read;
+            return Read(content);
+        }));
     }
 
     /// <summary>What the worker read, once; null when it has not finished or could not read.</summary>
-    public Outcome? Take() => Interlocked.Exchange(ref outcome, null);
+    public Outcome? Take() => ahead.Take();
 
     /// <summary>Called on the worker before it reads; tests slow the read here.</summary>
     internal static Action? BackgroundReadStarting { get; set; }
@@ -67,15 +65,16 @@ internal sealed class DataRelationshipRead
         }
     }
 
-    private void Read()
+    private static Outcome? Read(ContentCatalogue catalogue)
     {
         try
         {
-            outcome = Parse(OfflineModeHelper.ReadLocalDataRelationship(catalogue));
+            return Parse(OfflineModeHelper.ReadLocalDataRelationship(catalogue));
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ContentKeyException)
         {
             // Read again by the step, where the fault surfaces as it would without the read-ahead.
+            return null;
         }
     }
 
