@@ -159,12 +159,6 @@ class Checker:
         text = record.get("questionText")
         if not isinstance(text, str) or not text.strip():
             self.fail(where, "questionText is empty")
-        else:
-            folded = " ".join(text.split()).casefold()
-            if folded in self.texts:
-                self.fail(where, "questionText repeats the question at " + self.texts[folded])
-            else:
-                self.texts[folded] = where
         for key in ("hintText", "questionSource"):
             if key in record and not isinstance(record[key], str):
                 self.fail(where, key + " is not text")
@@ -189,6 +183,16 @@ class Checker:
             self.fail(where, "correctAnswerKey %r is not decimal text" % (key,))
         elif values and int(key) >= len(values):
             self.fail(where, "correctAnswerKey %s is outside its %d answers" % (key, len(values)))
+
+        # A shared stem ("Which of these is the odd one out?") is fine; the same
+        # question asking for the same answer twice is not.
+        if isinstance(text, str) and text.strip() and values and isinstance(key, str) \
+                and DECIMAL.match(key) and int(key) < len(values):
+            asked = (" ".join(text.split()).casefold(), " ".join(values[int(key)].split()).casefold())
+            if asked in self.texts:
+                self.fail(where, "repeats the question at " + self.texts[asked])
+            else:
+                self.texts[asked] = where
 
         time = record.get("timeToAnswer")
         if not isinstance(time, int) or isinstance(time, bool) or time <= 0:
