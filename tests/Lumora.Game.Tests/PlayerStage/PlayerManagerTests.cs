@@ -1,3 +1,4 @@
+using Lumora;
 using Lumora.Engine.Core;
 using Lumora.Engine.Testing;
 using Lumora.Game.Player;
@@ -81,6 +82,23 @@ public sealed class PlayerManagerTests : IDisposable
         manager.SetPlayerUIsElementsVisibility(options);
 
         Assert.All(manager.GetPlayerStageInstances(), p => Assert.True(p.PlayerUI!.ElementsVisibility.Footer.State));
+    }
+
+    [Fact]
+    public void A_player_with_a_pawn_template_gets_a_copy_of_it_as_a_child_of_its_instance()
+    {
+        var manager = Manager("Stage");
+        var template = new SceneObject("AvatarPawn");
+        template.AddComponent(new NodeMovement());
+        template.AddComponent(new PlayerPawn());
+
+        manager.SetupPlayers([new PlayerData(0, template, 20)], Stage());
+
+        var player = manager.GetPlayerStageInstances()[0];
+        var pawn = player.PlayerPawn!;
+        Assert.NotSame(template.GetComponent<PlayerPawn>(), pawn);
+        Assert.Same(player.Transform, pawn.Transform.Parent);
+        Assert.Same(player.PlayerStageData, pawn.PlayerStageData);
     }
 
     private static StageInfoSO Stage() => new() { stageNumber = "1", id = 7 };
