@@ -1,5 +1,7 @@
 using Assets.Scripts.Enums.General;
+using Lumora.Audio;
 using Lumora.Engine.Assets;
+using Lumora.Engine.Audio;
 using Lumora.Engine.Core;
 using Lumora.Engine.Testing;
 using Lumora.Game.Currencies;
@@ -212,6 +214,22 @@ public sealed class PlayerStageInstanceTests : IDisposable
         Assert.Equal(before - 4, ZPower);
         Assert.Equal(StageState.StateName.Turn, StageManager.Instance!.CurrentStageState!.GetStateName());
         Assert.NotNull(board);
+    }
+
+    [Theory]
+    [InlineData(GoalState.Win, SoundReferenceSO.VictorySound)]
+    [InlineData(GoalState.Lose, SoundReferenceSO.LoseSound)]
+    [InlineData(GoalState.PartialLose, null)]
+    public void The_end_of_a_stage_plays_its_result_sound_once(GoalState state, string? sound)
+    {
+        var audio = AudioServices.Recording(driver.Host);
+        OpenStage(0, stage => stage.goals[0].goalReward = [new GoalReward()]);
+        var before = audio.Events.Count(e => e.Kind == AudioEventKind.OneShot);
+
+        Player.PlayerStageGoal!.SetGoalState(state);
+
+        var shots = audio.Events.Where(e => e.Kind == AudioEventKind.OneShot).Skip(before).Select(e => e.Clip).ToArray();
+        Assert.Equal(sound is null ? [] : [Library.Get<SoundReferenceSO>(sound).AudioClip], shots);
     }
 
     [Fact]

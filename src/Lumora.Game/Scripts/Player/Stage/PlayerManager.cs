@@ -1,3 +1,4 @@
+using Lumora.Audio;
 using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
 using Lumora.Game.Stage.ScriptableObjects;
@@ -35,6 +36,9 @@ public sealed class PlayerManager : Component
     /// <summary>Invoked after <see cref="CurrentPlayerInstance"/> changes.</summary>
     public Action? OnSetCurrentPlayerInstance;
 
+    /// <summary>The tree every player's instance is copied from (design data); without one, <see cref="MakeInstanceTemplate"/>'s plain tree.</summary>
+    public SceneObject? instanceTemplate;
+
     /// <summary>
     /// Makes, sets up and keeps one instance per record, in list order, at the root of the stage scene;
     /// a second record with an id already kept stops the set-up (the instances made before stay).
@@ -44,14 +48,33 @@ public sealed class PlayerManager : Component
         ArgumentNullException.ThrowIfNull(playerData);
         foreach (var record in playerData)
         {
-            var instanceObject = new SceneObject(nameof(PlayerStageInstance) + "_" + record.Id);
-            var stageInstance = instanceObject.AddComponent(new PlayerStageInstance());
-            instanceObject.AddComponent(new PlayerTurnAgent());
-            new SceneObject(nameof(PlayerUI), instanceObject).AddComponent(new PlayerUI());
-            Owner.Scene!.Add(instanceObject);
+            SceneObject instanceObject;
+            if (instanceTemplate is null)
+            {
+                instanceObject = MakeInstanceTemplate(null, null);
+                Owner.Scene!.Add(instanceObject);
+            }
+            else
+            {
+                instanceObject = Host.Instantiate(instanceTemplate, null, System.Numerics.Vector3.Zero);
+            }
+
+            instanceObject.Name = nameof(PlayerStageInstance) + "_" + record.Id;
+            var stageInstance = instanceObject.GetComponent<PlayerStageInstance>()
+                ?? throw new InvalidOperationException("The player instance template \"" + instanceTemplate!.Name + "\" has no PlayerStageInstance.");
             stageInstance.InitializePlayer(this, record, stageInfo);
             players.Add(record.Id, stageInstance);
         }
+    }
+
+    /// <summary>A player's instance tree, outside any scene: the instance with its result sounds, its turn agent and its HUD.</summary>
+    public static SceneObject MakeInstanceTemplate(SoundReferenceSO? victorySound, SoundReferenceSO? loseSound)
+    {
+        var template = new SceneObject(nameof(PlayerStageInstance));
+        template.AddComponent(new PlayerStageInstance { victorySound = victorySound, loseSound = loseSound });
+        template.AddComponent(new PlayerTurnAgent());
+        new SceneObject(nameof(PlayerUI), template).AddComponent(new PlayerUI());
+        return template;
     }
 
     public void SetCurrentPlayerInstance(PlayerStageInstance stageInstance)
