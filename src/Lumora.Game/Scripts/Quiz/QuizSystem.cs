@@ -12,9 +12,11 @@ namespace Lumora.Game.Quiz;
 /// </summary>
 public sealed class QuizSystem : BaseStageSystem
 {
+    /// <summary>The question on screen; none before the first question of a stage.</summary>
+    public QuestionModel? currentQuestion;
+
     private readonly List<string> timeoutSuspensions = new();
     private QuizState currentQuizState = QuizState.None;
-    private QuestionModel? currentQuestion;
     private QuizDifficulty.Level quizDifficulty;
     private QuizAnswerType answerType;
     private int targetQuestionCount;
@@ -31,9 +33,6 @@ public sealed class QuizSystem : BaseStageSystem
     public event Action<QuizCategory, QuizDifficulty.Level>? OnShowSubcategoryPopup;
 
     public QuizState CurrentQuizState => currentQuizState;
-
-    /// <summary>The question on screen; none before the first question of a stage.</summary>
-    public QuestionModel? CurrentQuestion => currentQuestion;
 
     public QuizAnswerType AnswerType => answerType;
 

@@ -117,7 +117,7 @@ public sealed class PlayerStageQuizHandler
     // The difficulty and category are the question's own; a timeout's name carries no category.
     private void FirebaseEventEmitAnswerQuestion(string definition)
     {
-        if (quizSystem?.CurrentQuestion is not { } question)
+        if (quizSystem?.currentQuestion is not { } question)
         {
             return;
         }
