@@ -324,6 +324,24 @@ def sfx_level_up():
     return render(0.95, voices)
 
 
+def sfx_victory():
+    """A rising major arpeggio that lands on a held chord: the stage is won."""
+    notes = (60, 64, 67, 72, 76, 79)
+    voices = [(i * 0.11, music_box(midi(n), 0.7, 0.4), 0.4) for i, n in enumerate(notes)]
+    voices.append((0.55, pad([midi(60), midi(64), midi(67), midi(72)], 1.0, attack=0.1, release=0.7), 0.55))
+    voices.append((0.55, music_box(midi(84), 1.0, 0.6), 0.45))
+    return render(1.7, voices)
+
+
+def sfx_lose():
+    """Three falling notes over a dim pad, slowing as they go: the stage is lost."""
+    voices = [(0.0, flute(midi(67), 0.42), 0.45),
+              (0.38, flute(midi(63), 0.46), 0.45),
+              (0.8, flute(midi(60), 0.8), 0.5),
+              (0.8, pad([midi(48), midi(55), midi(60), midi(63)], 0.85, attack=0.2, release=0.6), 0.45)]
+    return render(1.7, voices)
+
+
 def main():
     write_wav("music/StartScreen.wav", start_screen_music())
     write_wav("music/Home.wav", home_music())
@@ -335,6 +353,8 @@ def main():
         "Wrong": sfx_wrong,
         "Coin": sfx_coin,
         "LevelUp": sfx_level_up,
+        "Victory": sfx_victory,
+        "Lose": sfx_lose,
     }
     for name, make in effects.items():
         write_wav("sfx/" + name + ".wav", normalise(make(), 0.8))

@@ -46,7 +46,7 @@ public sealed class NodeMovementTests
 
         Assert.Equal(["depart n1", "arrive n1", "depart n2", "arrive n2"], events);
         Assert.Equal(board.Node("n2"), board.Player.CurrentNode);
-        Assert.Equal(2, board.Instance.PlayerStageData!.NodeMovements);
+        Assert.Equal(2, board.Instance.PlayerStageData!.NumberOfNodeMovements);
     }
 
     [Fact]

@@ -49,7 +49,7 @@ public sealed class StageBoardLoadTests : IDisposable
         Assert.True(pawn.CurrentNode!.IsEntranceNode);
         Assert.Equal(pawn.CurrentNode.PlayerContainer!.Position, pawn.Transform.Position);
         Assert.Same(pawn.CurrentNode, player.PlayerStageData!.CurrentNode);
-        Assert.Equal(0, player.PlayerStageData.NodeMovements);
+        Assert.Equal(0, player.PlayerStageData.NumberOfNodeMovements);
         Assert.Equal(board.Record.pawnSpeed, pawn.NodeMovement.speed);
     }
 
@@ -76,7 +76,7 @@ public sealed class StageBoardLoadTests : IDisposable
         driver.TickUntil(() => !movement.IsMoving && !movement.HasMovementRoutine, MaxTicks);
 
         Assert.Same(board.Node("keyRoom"), pawn.CurrentNode);
-        Assert.Equal(2, pawn.PlayerStageData!.NodeMovements);
+        Assert.Equal(2, pawn.PlayerStageData!.NumberOfNodeMovements);
         Assert.Equal(before - 8, ZPower());
     }
 

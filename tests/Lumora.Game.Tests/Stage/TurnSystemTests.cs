@@ -2,6 +2,7 @@ using Lumora.Engine.Core;
 using Lumora.Engine.Testing;
 using Lumora.Game.Player;
 using Lumora.Game.Player.Stage;
+using Lumora.Game.Quiz;
 using Lumora.Game.Stage;
 using Lumora.Game.Stage.ScriptableObjects;
 using Lumora.Game.Stage.Systems.Turn;
@@ -137,7 +138,7 @@ public sealed class TurnSystemTests : IDisposable
 
         for (var answer = 1; answer <= 3; answer++)
         {
-            player.PlayerStageData!.RaiseCorrectAnswer(new PlayerAnswerEventArgs());
+            player.PlayerStageData!.AddCorrectAnswer(QuizDifficulty.Level.Easy);
             Assert.Equal((1 + answer, 1 + answer), (activations, deactivations));
             Assert.Equal(answer, system.Round);
         }

@@ -22,6 +22,10 @@ public sealed class SoundReferenceSO : DesignRecord
     public const string CoinSound = "Coin";
     public const string LevelUpSound = "LevelUp";
 
+    /// <summary>The result sounds of a won and a lost stage.</summary>
+    public const string VictorySound = "Victory";
+    public const string LoseSound = "Lose";
+
     /// <summary>The clip's content key.</summary>
     [ContentKey]
     public string audioClip = string.Empty;

@@ -1,3 +1,5 @@
+using Lumora.Audio;
+using Lumora.Engine.Assets;
 using Lumora.Engine.Cameras;
 using Lumora.Engine.Core;
 using Lumora.Engine.Scenes;
@@ -27,13 +29,18 @@ public static class StageSceneBuilder
     public static void Build(Scene scene)
     {
         // The player manager wakes before the stage manager, which looks it up when it wakes.
-        scene.Add(Root(nameof(PlayerManager), new PlayerManager()));
+        var library = scene.Host.Services.Get<DesignRecordLibrary>();
+        scene.Add(Root(nameof(PlayerManager), new PlayerManager
+        {
+            instanceTemplate = PlayerManager.MakeInstanceTemplate(Sound(library, SoundReferenceSO.VictorySound), Sound(library, SoundReferenceSO.LoseSound)),
+        }));
         scene.Add(Root(nameof(StageManager), new StageManager()));
 
         var systems = new SceneObject(SystemsRootName);
         AddChild(systems, nameof(TurnSystem), new TurnSystem());
         AddChild(systems, nameof(TimeTrackingSystem), new TimeTrackingSystem());
         AddChild(systems, nameof(TargetSystem), new TargetSystem());
+        AddChild(systems, nameof(QuizSystem), new QuizSystem());
         scene.Add(systems);
 
         // The world camera sees the portrait view until the stage frames its board.
@@ -44,6 +51,10 @@ public static class StageSceneBuilder
         scene.Add(Root(nameof(ClickManager), new ClickManager()));
         scene.Add(Root(nameof(QuizView), new QuizView()));
     }
+
+    // A content folder without the sound plays none.
+    private static SoundReferenceSO? Sound(DesignRecordLibrary? library, string name) =>
+        library is not null && library.TryGet<SoundReferenceSO>(name, out var sound) ? sound : null;
 
     private static SceneObject Root(string name, Component component)
     {

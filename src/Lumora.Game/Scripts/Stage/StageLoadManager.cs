@@ -69,8 +69,16 @@ public sealed class StageLoadManager : LocalSingleton<StageLoadManager>
     }
 
     /// <summary>
+    /// Whether the stage held can be played again now: a story stage other than a tutorial needs its
+    /// entry price in hand. The results screen's replay button is interactable only while this holds.
+    /// </summary>
+    public bool CanReplayStage => stageInitializer is not null && StoryModeEntry.CanEnter(stageInitializer);
+
+    /// <summary>
     /// Finalizes the stage (under the multiplier still in force, so doubled rewards are granted) and
-    /// plays it again with the same pair; without a pair it goes home, finalizing nothing.
+    /// plays it again with the same pair; without a pair it goes home, finalizing nothing. A story stage
+    /// the player can no longer pay for goes home instead, after the finalizer (whose rewards may have
+    /// refilled sleeping time through a level-up) has run.
     /// </summary>
     public void ReplayStage()
     {
@@ -80,6 +88,13 @@ public sealed class StageLoadManager : LocalSingleton<StageLoadManager>
         if (initializer is null)
         {
             Logger.LogError("Can't replay stage, initializer is null!");
+            ReturnToHomeMenu(null);
+            return;
+        }
+
+        if (!StoryModeEntry.CanEnter(initializer))
+        {
+            Logger.LogWarning("Can't replay stage " + initializer.GetStageNumber() + ": not enough sleeping time to enter it.");
             ReturnToHomeMenu(null);
             return;
         }

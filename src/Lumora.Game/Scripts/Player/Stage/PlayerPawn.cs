@@ -87,6 +87,12 @@ public sealed class PlayerPawn : Pawn
 
     public void InvokeOnSolvePawn(Pawn pawn) => OnSolvePawn?.Invoke(pawn);
 
+    /// <summary>The avatar's victory, then the end action; the avatar has no animation yet, so the action runs at once.</summary>
+    public void PlayVictoryAnimation(Action? onAnimationEnd) => onAnimationEnd?.Invoke();
+
+    /// <summary>The avatar's loss, then the end action; the avatar has no animation yet, so the action runs at once.</summary>
+    public void PlayLoseAnimation(Action? onAnimationEnd) => onAnimationEnd?.Invoke();
+
     protected override void Awake()
     {
         base.Awake();

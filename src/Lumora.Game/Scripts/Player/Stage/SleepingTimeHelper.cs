@@ -9,4 +9,8 @@ public static class SleepingTimeHelper
         float product = value * modifier;
         return (int)MathF.Round(product, MidpointRounding.ToEven);
     }
+
+    /// <summary>Whether the amount covers the modified cost.</summary>
+    public static bool HasSleepingTimeToMove(int currentSleepingTime, int sleepingTimeNeeded, float costModifier) =>
+        currentSleepingTime >= GetModifiedValue(sleepingTimeNeeded, costModifier);
 }

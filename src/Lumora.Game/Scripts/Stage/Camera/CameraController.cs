@@ -14,6 +14,9 @@ public sealed class CameraController : Component
 
     public float initialZoom;
 
+    /// <summary>What the camera follows: the pawn of the player whose turn it is.</summary>
+    public Transform? targetToFollow;
+
     /// <summary>
     /// Points the camera on this object at the middle of a board's bounds, zoomed so the whole board shows
     /// on the screen; an empty bounds leaves the camera as it is.
