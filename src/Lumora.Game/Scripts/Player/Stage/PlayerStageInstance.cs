@@ -1,4 +1,6 @@
 using Lumora.Engine.Core;
+using Lumora.Game.Quiz;
+using Lumora.Game.Stage;
 using Lumora.Game.Stage.ScriptableObjects;
 
 namespace Lumora.Game.Player.Stage;
@@ -27,6 +29,9 @@ public sealed class PlayerStageInstance : Component
 
     public PlayerStageData? PlayerStageData { get; private set; }
 
+    /// <summary>The player's goal tracker; made at set-up from the stage's goals.</summary>
+    public PlayerStageGoal? PlayerStageGoal { get; private set; }
+
     /// <summary>The player's pawn, a child object of the instance; none until a board gives it one.</summary>
     public PlayerPawn? PlayerPawn { get; private set; }
 
@@ -43,7 +48,20 @@ public sealed class PlayerStageInstance : Component
         Id = playerData.Id;
         StageId = stageInfo.id;
         PlayerStageData = new PlayerStageData(playerData);
+        PlayerStageGoal = new PlayerStageGoal(PlayerStageData, stageInfo.goals);
+        PlayerStageGoal.OnGoalStateChange += PlayerStageGoal_OnGoalStateChange;
         OnInitialized?.Invoke();
+    }
+
+    /// <summary>Ends a running quiz, then enters the stage's end state.</summary>
+    public void FinishStage()
+    {
+        if (StageSystemLocator.GetSystem<QuizSystem>() is { CurrentQuizState: not QuizState.None } quiz)
+        {
+            quiz.EndQuiz();
+        }
+
+        StageManager.Instance?.SetStageState(StageState.StateName.End);
     }
 
     /// <summary>
@@ -66,4 +84,31 @@ public sealed class PlayerStageInstance : Component
     }
 
     public void Deactivate() => OnDeactivate?.Invoke();
+
+    /// <summary>The goal tracker stops listening when the player goes with the stage scene.</summary>
+    protected override void OnDestroy()
+    {
+        if (PlayerStageGoal is { } goal)
+        {
+            goal.OnGoalStateChange -= PlayerStageGoal_OnGoalStateChange;
+            goal.UnsubscribeFromEvents();
+        }
+    }
+
+    // A partial loss stops the walk and leaves the player on the stage; a win or a loss ends the stage.
+    private void PlayerStageGoal_OnGoalStateChange(PlayerStageGoal.PlayerStageGoalState state)
+    {
+        switch (state)
+        {
+            case PlayerStageGoal.PlayerStageGoalState.PartialLose:
+                PlayerPawn?.StopNodeMovement();
+                break;
+            case PlayerStageGoal.PlayerStageGoalState.Win:
+            case PlayerStageGoal.PlayerStageGoalState.Lose:
+                FinishStage();
+                Deactivate();
+                PlayerPawn?.StopNodeMovement();
+                break;
+        }
+    }
 }

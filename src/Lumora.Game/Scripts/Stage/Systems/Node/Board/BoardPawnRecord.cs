@@ -15,4 +15,8 @@ public sealed class BoardPawnRecord
     /// <summary>How many keys, power charges or gold the pawn gives; the kind's default when left out.</summary>
     [Optional]
     public int? amount;
+
+    /// <summary>The correct answers a question pawn's quiz asks for; 0 (left out) solves it on arrival.</summary>
+    [Optional]
+    public int questionCount;
 }
