@@ -161,6 +161,8 @@ public static class BoardBuilder
             NodeSystem.PawnType.Power => new PowerPawn { powerAmount = record.amount ?? 1 },
             NodeSystem.PawnType.Key => new KeyPawn { keyAmount = record.amount ?? 1 },
             NodeSystem.PawnType.Gold => new GoldPawn { goldAmount = record.amount ?? 20 },
+            NodeSystem.PawnType.Sheep => new SheepPawn { sheepAmount = record.amount ?? 1 },
+            NodeSystem.PawnType.Wolf => new WolfPawn { wolfCount = record.amount ?? 1, questionCount = record.questionCount },
             _ => throw new InvalidOperationException("No pawn of the kind " + record.kind + " can be placed on a board yet."),
         };
         pawn.figure = record.figure;
