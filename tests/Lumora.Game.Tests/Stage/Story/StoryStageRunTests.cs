@@ -203,6 +203,36 @@ public sealed class StoryStageRunTests : IDisposable
         Assert.Single(Progress.SaveState.stagesBeat, s => s.id == 0);
     }
 
+    [Fact]
+    public void On_stage_4_freeing_the_sheep_beating_the_wolf_and_taking_the_gold_complete_their_goals_on_the_way_to_the_win()
+    {
+        run.Play(3);
+        var goals = run.Goals.StageGoalProgressList;
+        StageGoalProgress Goal(StageGoal.StageGoalRequisite requisite) => goals.Single(g => g.StageGoal.Requisite == requisite);
+
+        run.TapNode("east");
+        Assert.True(Goal(StageGoal.StageGoalRequisite.SheepSaved).IsComplete);
+        Assert.True(Goal(StageGoal.StageGoalRequisite.TotalGold).IsComplete);
+        run.TapNode("middle");
+        Assert.False(Goal(StageGoal.StageGoalRequisite.WolvesBeaten).IsComplete);
+        run.Answer(correct: true);
+        Assert.True(Goal(StageGoal.StageGoalRequisite.WolvesBeaten).IsComplete);
+        run.TapNode("summit");
+        run.Answer(correct: true);
+        Assert.Equal(State.Unfinished, run.Goals.State);
+        run.TapNode("end");
+
+        Assert.Equal(State.Win, run.Goals.State);
+        Assert.True(Goal(StageGoal.StageGoalRequisite.ReachEndNode).IsComplete);
+        var goldBefore = run[GameDataProperties.Gold];
+        var levelBefore = Progress.CurrentPlayerLevel;
+        var goldOwed = goals.Sum(p => p.GetRewardedAmountByCurrency(GameDataProperties.Gold));
+        Assert.True(goldOwed >= 40 + 40 + 20, "The sheep, wolf and gold goals pay in full.");
+        StageLoadManager.Instance!.ReturnToHomeMenu();
+        Assert.Equal(goldBefore + goldOwed + LevelUpGold(levelBefore), run[GameDataProperties.Gold]);
+        Assert.False(Progress.GetStageBeatInfoById(3)!.isStageCompleted, "The west node was never entered.");
+    }
+
     [Theory]
     [InlineData(true, true)]
     [InlineData(false, false)]
