@@ -167,6 +167,21 @@ public sealed class StoryStageRunTests : IDisposable
     }
 
     [Fact]
+    public void A_stage_left_before_its_scene_is_set_up_records_nothing_and_reports_nothing()
+    {
+        var stage = run.Stage(0);
+        var initializer = new StoryModeStageInitializer();
+        initializer.SetupInitializer(new StoryModeInitializerData(stage, [Progress.GetPlayerData()]));
+        StageLoadManager.Instance!.LoadStage(initializer, new StoryModeStageFinalizer());
+
+        StageLoadManager.Instance.ReturnToHomeMenu();
+
+        Assert.Empty(run.Reports);
+        Assert.Null(Progress.GetStageBeatInfoById(0));
+        Assert.Null(Progress.GetStagePlayedInfoByID(0));
+    }
+
+    [Fact]
     public void Leaving_twice_finalizes_once()
     {
         run.Play(0);

@@ -15,9 +15,9 @@ namespace Lumora;
 /// </summary>
 /// <remarks>
 /// Life: created (subscribed to the node system's two static events and to the target system's), started
-/// (the board design's pawns placed), registered (the node system's start, <see cref="NodeSystem"/> known), initialised (the node
-/// system's initialisation; taps accepted from then on). The destruction hook drops every static
-/// subscription, so a destroyed node is never reached through them.
+/// (the board design's pawns placed), registered (the node system's start, <see cref="NodeSystem"/> known),
+/// initialised (the node system's initialisation; taps accepted from then on). The destruction hook drops
+/// every static subscription, so a destroyed node is never reached through them.
 /// </remarks>
 public class NodeBase : Component, ITargetable
 {
