@@ -1,3 +1,7 @@
+using Lumora.Engine.Core;
+using Lumora.Engine.Testing;
+using Lumora.Game.Quiz;
+using Lumora.Game.Stage;
 using Lumora.Game.Stage.Board;
 
 namespace Lumora.Game.Tests.Stage;
@@ -46,5 +50,40 @@ public sealed class BoardPawnTests
         Assert.False(data.EndNodeReached);
         Assert.IsType<EndNodeBase>(board.Node("end"));
         Assert.False(board.Node("end").IsNodeCleared());
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Arriving_on_a_question_pawn_starts_its_quiz_which_solves_it_when_passed_and_sends_the_player_back_when_cancelled(bool pass)
+    {
+        var fixture = new FixtureBoard().Node("a").Node("q", pawns: [NodeSystem.PawnType.Question]).Link("a", "q", cost: 0);
+        fixture.Record.nodes[1].pawns[0].questionCount = 2;
+        using var driver = TestHosts.OnGameContent();
+        driver.LoadScene("Board", static scene => scene.Add(new SceneObject("Quiz")).AddComponent(new QuizSystem()));
+        using var board = new BoardHarness(fixture.Record, driver);
+        var quiz = StageSystemLocator.GetSystem<QuizSystem>()!;
+        var question = (QuestionPawn)board.Node("q").GetNonPlayerPawnsInNode()[0];
+
+        board.Node("q").TriggerNodeInteraction();
+        board.WalkUntilStill();
+        Assert.Equal(QuizState.QuestionReady, quiz.CurrentQuizState);
+        Assert.Equal(2, quiz.TargetQuestionCount);
+        quiz.AnswerQuestion(true);
+        Assert.False(question.IsSolved);
+        if (pass)
+        {
+            quiz.AnswerQuestion(true);
+        }
+        else
+        {
+            quiz.CancelQuiz();
+        }
+
+        board.WalkUntilStill();
+        Assert.Equal(QuizState.None, quiz.CurrentQuizState);
+        Assert.Equal(pass, question.IsSolved);
+        Assert.Equal(pass, board.Node("q").IsNodeCleared());
+        Assert.Same(board.Node(pass ? "q" : "a"), board.Player.CurrentNode);
     }
 }
