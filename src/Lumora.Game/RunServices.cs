@@ -20,6 +20,7 @@ using Lumora.Game.Quests;
 using Lumora.Game.Quiz.Repository;
 using Lumora.Game.Scenes;
 using Lumora.Game.Stage;
+using Lumora.Game.Stage.Initializer;
 using Lumora.Game.Stage.ScriptableObjects;
 using Lumora.Game.Trivia;
 using Lumora.Game.Tutorial;
@@ -113,6 +114,7 @@ public sealed class RunServices
         // Saves made in any later scene snapshot these, so they share one root kept for the whole run.
         var root = new SceneObject(ManagersRootName);
         services.AddManager(host, root, new StageLoadManager());
+        services.AddManager(host, root, new StoryModeEventsHandler { lastStoryModeStage = LastStoryStage(library) });
         services.AddManager(host, root, new DatabaseManager());
         services.AddManager(host, root, new CurrencyManager
         {
@@ -164,6 +166,13 @@ public sealed class RunServices
         }
 
         return null;
+    }
+
+    /// <summary>The stage of the story database's last mapping: the end of story mode.</summary>
+    private static StageInfoSO? LastStoryStage(DesignRecordLibrary library)
+    {
+        var stages = StageInfoDatabaseSO.Load(library);
+        return stages.StageIds.Count == 0 ? null : stages.GetStageInfoSO(stages.StageIds[^1]);
     }
 
     private static SceneObject Root(string name, Component component)

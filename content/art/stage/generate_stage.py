@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Draws the stage board's art in the start screen's dream style: the night sky with soft hills laid
 under the board, the node pads of every node kind and the glow of a reachable node, the board's pawns
-(question, key, power, gold), the sleeping-time cost badge and the dot of the path trail. The player's
+(question, key, power, gold, a caged sheep and a wolf), the sleeping-time cost badge and the dot of the path trail. The player's
 pawn is the start screen's sleepy sheep.
 
 Run from this folder: python3 generate_stage.py  (rewrites every PNG beside it). Standard library only;
@@ -14,7 +14,7 @@ from multiprocessing import Pool
 
 HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, os.path.join(os.path.dirname(HERE), "start"))
-from paint import (CREAM, DEEP_GOLD, GOLD, INDIGO, MINT, NIGHT, OUTLINE, VIOLET, Canvas,  # noqa: E402
+from paint import (CREAM, DEEP_GOLD, GOLD, INDIGO, LAVENDER, MINT, NIGHT, OUTLINE, PINK, VIOLET, Canvas,  # noqa: E402
                    bounds, capsule, circle, clamp, crescent_moon, drifting_clouds, ellipse, gold_sparkles, gradient,
                    intersect, lcg, mix, ring, rounded_box, sparkle, subtract, union)
 
@@ -215,6 +215,61 @@ def pawn_gold():
     return canvas
 
 
+def pawn_sheep():
+    """A woolly sheep asleep behind the bars of a little cage, waiting to be freed."""
+    canvas = Canvas(PAWN, PAWN)
+    orb(canvas, PINK)
+    wool = union(*(circle(P + dx, P + dy, r) for dx, dy, r in ((-14, 6, 15), (0, 0, 17), (14, 6, 15), (-6, 16, 14), (8, 16, 14))))
+    box = bounds(P, P + 6, 36, 30)
+    canvas.fill(lambda x, y: wool(x, y) - 3.5, box, OUTLINE)
+    canvas.fill(wool, box, lambda x, y: mix(CREAM, (226, 214, 236), clamp((y - P + 12) / 40)))
+    face = ellipse(P, P - 14, 10, 9)
+    canvas.fill(lambda x, y: face(x, y) - 3, bounds(P, P - 14, 14, 13), OUTLINE)
+    canvas.fill(face, bounds(P, P - 14, 12, 11), (96, 78, 132))
+    for ex in (P - 4, P + 4):
+        canvas.fill(capsule(ex - 2.5, P - 15, ex + 2.5, P - 15, 1.2), bounds(ex, P - 15, 4, 3), CREAM)
+    # The cage: a rounded frame and four bars in front of the sheep.
+    frame = ring(rounded_box(P, P, 40, 40, 12), 2.5)
+    bars = union(*(capsule(P + dx, P - 38, P + dx, P + 38, 2.2) for dx in (-24, -8, 8, 24)))
+    cage = union(frame, bars)
+    box = bounds(P, P, 44, 44)
+    canvas.fill(lambda x, y: cage(x, y) - 2, box, OUTLINE)
+    canvas.fill(cage, box, lambda x, y: mix(GOLD, DEEP_GOLD, clamp((y - P + 40) / 80)))
+    return canvas
+
+
+def pawn_wolf():
+    """A wolf's head in a dusky orb: pointed ears, a pale muzzle and narrow glowing eyes."""
+    canvas = Canvas(PAWN, PAWN)
+    orb(canvas, LAVENDER)
+
+    def triangle(*corners):
+        """Distance to a triangle, as the largest distance past any of its edges (normals facing out)."""
+        gx, gy = sum(c[0] for c in corners) / 3, sum(c[1] for c in corners) / 3
+        edges = []
+        for (ax, ay), (bx, by) in zip(corners, corners[1:] + corners[:1]):
+            length = math.hypot(bx - ax, by - ay)
+            nx, ny = (by - ay) / length, -(bx - ax) / length
+            if (gx - ax) * nx + (gy - ay) * ny > 0:
+                nx, ny = -nx, -ny
+            edges.append((ax, ay, nx, ny))
+        return lambda x, y: max((x - ax) * nx + (y - ay) * ny for ax, ay, nx, ny in edges)
+
+    head = union(ellipse(P, P + 2, 30, 26),
+                 triangle((P - 30, P - 6), (P - 6, P - 18), (P - 26, P - 40)),
+                 triangle((P + 6, P - 18), (P + 30, P - 6), (P + 26, P - 40)))
+    box = bounds(P, P - 6, 40, 44)
+    canvas.fill(lambda x, y: head(x, y) - 3.5, box, OUTLINE)
+    canvas.fill(head, box, lambda x, y: mix((150, 140, 184), (70, 62, 110), clamp((y - P + 40) / 70)))
+    muzzle = ellipse(P, P + 14, 15, 11)
+    canvas.fill(muzzle, bounds(P, P + 14, 17, 13), (226, 218, 240))
+    canvas.fill(ellipse(P, P + 8, 5, 3.5), bounds(P, P + 8, 7, 5), OUTLINE)
+    for ex, slope in ((P - 12, 1), (P + 12, -1)):
+        eye = capsule(ex - 6, P - 4 - slope * 2, ex + 6, P - 4 + slope * 2, 2.2)
+        canvas.fill(eye, bounds(ex, P - 4, 9, 5), GOLD)
+    return canvas
+
+
 # ----------------------------------------------------------------------------------------- path pieces
 
 def cost_badge():
@@ -252,6 +307,8 @@ PICTURES = {
     "pawn_key": pawn_key,
     "pawn_power": pawn_power,
     "pawn_gold": pawn_gold,
+    "pawn_sheep": pawn_sheep,
+    "pawn_wolf": pawn_wolf,
     "cost_badge": cost_badge,
     "trail_dot": trail_dot,
 }

@@ -30,9 +30,9 @@ public sealed class DailyMissionEventsDataTests
                 (QuizCategory.Science, false, GameMode.Story, 1),
                 (QuizCategory.Science, true, GameMode.Trivia, 1),
             ],
-            data.AnswerEntries.Select(e => (e.Category, e.IsCorrect, e.GameMode, e.AnswerCount)));
-        Assert.Equal(2, data.currentCorrectAnswersStreak);
-        Assert.Equal(3, data.bestCorrectAnswersStreak);
+            data.Answers.Select(e => (e.category, e.isCorrect, e.gameMode, e.answersCount)));
+        Assert.Equal(2, data.CurrentCorrectAnswersStreak);
+        Assert.Equal(3, data.BestCorrectAnswersStreak);
         GameModeManager.CurrentGameMode = GameMode.None;
     }
 

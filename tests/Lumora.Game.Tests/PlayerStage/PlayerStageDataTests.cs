@@ -198,7 +198,7 @@ public sealed class PlayerStageDataTests : IDisposable
         Assert.Null(data.CurrentNode);
         Assert.Equal(0f, data.ArmorMultiplier);
         Assert.Equal(1f, data.SleepingTime.GetCalculatedModifier());
-        Assert.Empty(data.DailyMissionEventsData.AnswerEntries);
+        Assert.Empty(data.DailyMissionEventsData.Answers);
     }
 
     private static PlayerStageData Data() => new(new PlayerData(0, null, 20));

@@ -88,7 +88,7 @@ public sealed class PlayerStageInstanceTests : IDisposable
     [Fact]
     public void A_win_with_no_rewards_and_no_next_stage_ends_the_stage_and_goes_home()
     {
-        OpenStage(0);
+        OpenStage(0, WithoutRewards);
         var player = Player;
         var order = new List<string>();
         StageManager.OnStateEnter += state => order.Add("enter " + state + " quiz " + Quiz.CurrentQuizState);
@@ -136,7 +136,11 @@ public sealed class PlayerStageInstanceTests : IDisposable
         var next = Library.Get<StageInfoSO>("Stage_Story_02");
         next.isTimedStage = true;
         next.timerSeconds = 90f;
-        OpenStage(0, stage => stage.nextImmediateStage = RecordRef<StageInfoSO>.To(next));
+        OpenStage(0, stage =>
+        {
+            WithoutRewards(stage);
+            stage.nextImmediateStage = RecordRef<StageInfoSO>.To(next);
+        });
         var first = Player;
 
         first.PlayerStageGoal!.SetGoalState(GoalState.Win);
@@ -156,7 +160,11 @@ public sealed class PlayerStageInstanceTests : IDisposable
     {
         var next = Library.Get<StageInfoSO>("Stage_Story_02");
         next.isTutorialStage = tutorial;
-        OpenStage(0, stage => stage.nextImmediateStage = RecordRef<StageInfoSO>.To(next));
+        OpenStage(0, stage =>
+        {
+            WithoutRewards(stage);
+            stage.nextImmediateStage = RecordRef<StageInfoSO>.To(next);
+        });
         CurrencyManager.Instance!.DoCurrencyOperation(GameDataOperations.Set, GameDataProperties.ZPower, left);
         var first = Player;
 
@@ -256,6 +264,15 @@ public sealed class PlayerStageInstanceTests : IDisposable
 
         Assert.True(driver.LogContains("A stage was finalized with an invalid Game Mode: Trivia"));
         Assert.Equal(SceneNames.Stage, driver.Scenes.ActiveSceneName);
+    }
+
+    // A won stage whose goals pay nothing skips the results screen.
+    private static void WithoutRewards(StageInfoSO stage)
+    {
+        foreach (var goal in stage.goals)
+        {
+            goal.goalReward = [];
+        }
     }
 
     private static List<NightmarusFog> Fog(string entries) =>

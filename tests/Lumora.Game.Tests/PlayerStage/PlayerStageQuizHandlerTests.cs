@@ -70,8 +70,8 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
         Assert.Equal(3, currencies[GameDataProperties.WrongAnswers]);
         Assert.Equal(categoryBefore + 1, Progress.GetCorrectAnswersCountByCategory(QuizCategory.Science));
         Assert.Contains(QuestionId, Progress.SaveState.quizData.AnsweredQuestionIDs);
-        var entry = Assert.Single(Data.DailyMissionEventsData.AnswerEntries);
-        Assert.Equal((QuizCategory.Science, true, GameMode.Story, 1), (entry.Category, entry.IsCorrect, entry.GameMode, entry.AnswerCount));
+        var entry = Assert.Single(Data.DailyMissionEventsData.Answers);
+        Assert.Equal((QuizCategory.Science, true, GameMode.Story, 1), (entry.category, entry.isCorrect, entry.gameMode, entry.answersCount));
         // The difficulty reported is the question's own, not the node's.
         Assert.Contains("answer_correct_science difficulty=SuperEasy", Analytics);
     }
@@ -88,7 +88,7 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
         Assert.Equal(4, currencies[GameDataProperties.WrongAnswers]);
         Assert.Equal(10, currencies[GameDataProperties.CorrectAnswers]);
         Assert.Contains(QuestionId, Progress.SaveState.quizData.AnsweredQuestionIDs);
-        Assert.False(Assert.Single(Data.DailyMissionEventsData.AnswerEntries).IsCorrect);
+        Assert.False(Assert.Single(Data.DailyMissionEventsData.Answers).isCorrect);
         Assert.Contains("answer_wrong_science difficulty=Hard", Analytics);
     }
 

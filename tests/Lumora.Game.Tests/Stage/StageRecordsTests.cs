@@ -90,6 +90,33 @@ public sealed class StageRecordsTests : IDisposable
     }
 
     [Fact]
+    public void A_goal_with_a_target_of_0_is_read_with_a_warning_naming_the_goal()
+    {
+        var goals = "\"goals\": [ { \"requisite\": \"ReachEndNode\", \"targetValue\": 1, \"mainGoal\": true, \"goalReward\": [] }, " +
+            "{ \"requisite\": \"TotalGold\", \"targetValue\": 0, \"mainGoal\": false, \"goalReward\": [ { \"totalReward\": 10, \"property\": \"Gold\", \"givePartialReward\": true } ] } ]";
+        Write("records/StageInfoSO/Stage_Story_09.json", StageJson(goals));
+
+        var stage = new DesignRecordLibrary(new ContentCatalogue(folder)).Get<StageInfoSO>("Stage_Story_09");
+
+        Assert.Equal(2, stage.Goals.Length);
+        Assert.Equal(GameDataProperties.Gold, stage.Goals[1].GoalReward[0].Property);
+        Assert.True(driver.LogContains("goals[1].targetValue: the TotalGold goal of the stage \"Stage_Story_09\" has the target 0"));
+        Assert.False(driver.LogContains("goals[0].targetValue"));
+    }
+
+    [Fact]
+    public void The_first_stages_hold_goals_of_every_requisite_but_the_seconds_to_finish_and_pay_in_gold_and_xp()
+    {
+        var stages = StageInfoDatabaseSO.Load(driver.DesignLibrary());
+        var goals = stages.StageIds.SelectMany(id => stages.GetStageInfoSO(id)!.Goals).ToList();
+
+        var expected = Enum.GetValues<StageGoal.StageGoalRequisite>().Where(r => r != StageGoal.StageGoalRequisite.SecondsToFinishTheStage);
+        Assert.Equal(expected.Order(), goals.Select(g => g.Requisite).Distinct().Order());
+        Assert.All(goals, g => Assert.True(g.TargetValue > 0));
+        Assert.All(goals.SelectMany(g => g.GoalReward), r => Assert.Contains(r.Property, new[] { GameDataProperties.Gold, GameDataProperties.XP }));
+    }
+
+    [Fact]
     public void An_opening_stage_id_no_stage_has_is_refused_at_set_up_naming_the_ids_there_are()
     {
         var refused = Assert.Throws<UnknownSceneException>(() => GameSetup.Configure(driver.Host, openingStage: 42));

@@ -1,36 +1,37 @@
-using Assets.Scripts.Enums.General;
 using Lumora.Game.Managers;
 using Lumora.Game.Quiz;
 
 namespace Lumora.Game.DailyMissions;
 
 /// <summary>
-/// One player's answers of a stage gathered for the daily missions: how many answers of each category,
-/// correctness and game mode, and the correct-answer streaks. Reported to the missions when the stage ends.
+/// A stage's answers gathered for the daily missions: one entry per category, correctness and mode with
+/// its count, and the best correct-answer streak; reported together when the stage is finalized.
 /// </summary>
 public sealed class DailyMissionEventsData
 {
-    private readonly List<AnswerEntry> answerEntries = new();
+    private readonly List<OnQuestionIsAnsweredEvent> answers = new();
+    private int currentCorrectAnswersStreak;
+    private int bestCorrectAnswersStreak;
 
-    public IReadOnlyList<AnswerEntry> AnswerEntries => answerEntries;
+    public IReadOnlyList<OnQuestionIsAnsweredEvent> Answers => answers;
 
-    public int currentCorrectAnswersStreak { get; private set; }
+    public int CurrentCorrectAnswersStreak => currentCorrectAnswersStreak;
 
-    public int bestCorrectAnswersStreak { get; private set; }
+    public int BestCorrectAnswersStreak => bestCorrectAnswersStreak;
 
-    /// <summary>Counts the answer in its entry (a new one at 1 when none matches) and moves the streaks.</summary>
+    /// <summary>Counts one answer into its entry and moves the streaks.</summary>
     public void OnAnswer(QuizAnswerEventArgs args)
     {
         ArgumentNullException.ThrowIfNull(args);
         var mode = GameModeManager.CurrentGameMode;
-        var entry = Find(args.Category, args.IsCorrect, mode);
+        var entry = answers.Find(a => a.category == args.Category && a.isCorrect == args.IsCorrect && a.gameMode == mode);
         if (entry is null)
         {
-            answerEntries.Add(new AnswerEntry(args.Category, args.IsCorrect, mode));
+            answers.Add(new OnQuestionIsAnsweredEvent(args.Category, args.IsCorrect, mode));
         }
         else
         {
-            entry.AnswerCount++;
+            entry.answersCount++;
         }
 
         if (args.IsCorrect)
@@ -44,36 +45,36 @@ public sealed class DailyMissionEventsData
         }
     }
 
-    private AnswerEntry? Find(QuizCategory category, bool isCorrect, GameMode mode)
+    /// <summary>Reports each entry as "onQuestionIsAnswered", then the best streak as "onQuestionsAreAnsweredCorrectlyInARow".</summary>
+    public void InvokeEvents()
     {
-        foreach (var entry in answerEntries)
+        foreach (var entry in answers)
         {
-            if (entry.Category == category && entry.IsCorrect == isCorrect && entry.GameMode == mode)
-            {
-                return entry;
-            }
+            DailyMissionEvents.Invoke(DailyMissionEvents.onQuestionIsAnswered, entry);
         }
 
-        return null;
+        DailyMissionEvents.Invoke(DailyMissionEvents.onQuestionsAreAnsweredCorrectlyInARow, new OnQuestionsAreAnsweredCorrectlyInARowEvent(bestCorrectAnswersStreak));
     }
+}
 
-    /// <summary>The answers of one category, correctness and game mode.</summary>
-    public sealed class AnswerEntry
+/// <summary>Answers of one category, correctness and mode in a stage.</summary>
+public sealed class OnQuestionIsAnsweredEvent : IDailyMissionEventInfo
+{
+    public readonly QuizCategory category;
+    public readonly bool isCorrect;
+    public readonly Assets.Scripts.Enums.General.GameMode gameMode;
+    public int answersCount = 1;
+
+    public OnQuestionIsAnsweredEvent(QuizCategory category, bool isCorrect, Assets.Scripts.Enums.General.GameMode gameMode)
     {
-        public AnswerEntry(QuizCategory category, bool isCorrect, GameMode gameMode)
-        {
-            Category = category;
-            IsCorrect = isCorrect;
-            GameMode = gameMode;
-            AnswerCount = 1;
-        }
-
-        public QuizCategory Category { get; }
-
-        public bool IsCorrect { get; }
-
-        public GameMode GameMode { get; }
-
-        public int AnswerCount { get; internal set; }
+        this.category = category;
+        this.isCorrect = isCorrect;
+        this.gameMode = gameMode;
     }
+}
+
+/// <summary>The best run of correct answers in a stage.</summary>
+public sealed class OnQuestionsAreAnsweredCorrectlyInARowEvent(int bestCorrectAnswersStreak) : IDailyMissionEventInfo
+{
+    public readonly int bestCorrectAnswersStreak = bestCorrectAnswersStreak;
 }

@@ -154,6 +154,7 @@ public sealed class PlayerPawn : Pawn
             return;
         }
 
+        PlayerStageData?.SetRemainingNodes(new List<NodeBase>(system.StageNodes));
         TeleportToNode(node);
         PlayerStageData?.RegisterNodeEntrance(node);
     }

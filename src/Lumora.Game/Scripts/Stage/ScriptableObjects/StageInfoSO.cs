@@ -186,5 +186,14 @@ public sealed class StageInfoSO : DesignRecord
         }
 
         ClampZoom();
+        for (var i = 0; i < goals.Length; i++)
+        {
+            if (goals[i].targetValue <= 0)
+            {
+                Logger.LogWarning(
+                    "goals[" + i + "].targetValue: the " + goals[i].requisite + " goal of the stage \"" + Name + "\" has the target " +
+                    goals[i].targetValue + "; it counts as complete or not, with no share of progress in between.");
+            }
+        }
     }
 }

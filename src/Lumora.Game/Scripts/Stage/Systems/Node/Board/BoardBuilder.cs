@@ -126,15 +126,14 @@ public static class BoardBuilder
         nodeObject.Transform.Position = new Vector3(record.position.ToVector(), 0f);
         var playerContainer = new SceneObject("PlayerContainer", nodeObject);
         var pawnContainer = new SceneObject("PawnContainer", nodeObject);
-        var node = nodeObject.AddComponent(new NodeBase
-        {
-            playerContainer = playerContainer.Transform,
-            pawnContainer = pawnContainer.Transform,
-            isEntranceNode = record.isEntranceNode,
-            pawnPosition = record.pawnPosition,
-            offSet = PawnOffset,
-            figure = record.figure,
-        });
+        var node = record.kind == NodeSystem.NodeType.EndOfStage ? new EndNodeBase() : new NodeBase();
+        node.playerContainer = playerContainer.Transform;
+        node.pawnContainer = pawnContainer.Transform;
+        node.isEntranceNode = record.isEntranceNode;
+        node.pawnPosition = record.pawnPosition;
+        node.offSet = PawnOffset;
+        node.figure = record.figure;
+        nodeObject.AddComponent(node);
 
         NodeFigure.Attach(nodeObject, record.kind, record.figure);
 
@@ -158,10 +157,12 @@ public static class BoardBuilder
         ConfigureMovement(pawnObject.AddComponent(new NodeMovement()), board);
         Pawn pawn = record.kind switch
         {
-            NodeSystem.PawnType.Question => new QuestionPawn(),
+            NodeSystem.PawnType.Question => new QuestionPawn { questionCount = record.questionCount },
             NodeSystem.PawnType.Power => new PowerPawn { powerAmount = record.amount ?? 1 },
             NodeSystem.PawnType.Key => new KeyPawn { keyAmount = record.amount ?? 1 },
             NodeSystem.PawnType.Gold => new GoldPawn { goldAmount = record.amount ?? 20 },
+            NodeSystem.PawnType.Sheep => new SheepPawn { sheepAmount = record.amount ?? 1 },
+            NodeSystem.PawnType.Wolf => new WolfPawn { wolfCount = record.amount ?? 1, questionCount = record.questionCount },
             _ => throw new InvalidOperationException("No pawn of the kind " + record.kind + " can be placed on a board yet."),
         };
         pawn.figure = record.figure;

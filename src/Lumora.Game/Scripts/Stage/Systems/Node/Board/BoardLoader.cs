@@ -26,6 +26,7 @@ public static class BoardLoader
     private static readonly NodeSystem.PawnType[] PlaceablePawns =
     [
         NodeSystem.PawnType.Question, NodeSystem.PawnType.Key, NodeSystem.PawnType.Gold, NodeSystem.PawnType.Power,
+        NodeSystem.PawnType.Sheep, NodeSystem.PawnType.Wolf,
     ];
 
     /// <summary>The content key of the board of a stage.</summary>

@@ -12,7 +12,11 @@ public sealed class BoardPawnRecord
     [ContentKey]
     public string? figure;
 
-    /// <summary>How many keys, power charges or gold the pawn gives; the kind's default when left out.</summary>
+    /// <summary>How many keys, power charges, gold, sheep or wolves the pawn gives; the kind's default when left out.</summary>
     [Optional]
     public int? amount;
+
+    /// <summary>The correct answers a question pawn's quiz asks for; 0 (left out) solves it on arrival.</summary>
+    [Optional]
+    public int questionCount;
 }

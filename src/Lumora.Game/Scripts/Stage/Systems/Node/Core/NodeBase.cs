@@ -14,10 +14,10 @@ namespace Lumora;
 /// each question, never stored.
 /// </summary>
 /// <remarks>
-/// Life: created (subscribed to the node system's two static events and to the target system's, pawns
-/// placed), registered (the node system's start, <see cref="NodeSystem"/> known), initialised (the node
-/// system's initialisation; taps accepted from then on). The destruction hook drops every static
-/// subscription, so a destroyed node is never reached through them.
+/// Life: created (subscribed to the node system's two static events and to the target system's), started
+/// (the board design's pawns placed), registered (the node system's start, <see cref="NodeSystem"/> known),
+/// initialised (the node system's initialisation; taps accepted from then on). The destruction hook drops
+/// every static subscription, so a destroyed node is never reached through them.
 /// </remarks>
 public class NodeBase : Component, ITargetable
 {
@@ -283,10 +283,15 @@ public class NodeBase : Component, ITargetable
         subscribedToStart = true;
         subscribedToInitialize = true;
         UpdatePawnPosition();
-        SetPawnToNode();
         TargetSystem.OnInitialize += TargetSystem_OnInitialize;
         subscribedToTargets = true;
     }
+
+    /// <summary>
+    /// Runs before the node's first frame, once the whole board is awake: places the board design's pawns.
+    /// A node wakes before its children, so at its creation its pawns are not active yet and would be missed.
+    /// </summary>
+    protected override void Start() => SetPawnToNode();
 
     /// <summary>Drops the static subscriptions, the initialisation one included, which otherwise lasts the node's life.</summary>
     protected override void OnDestroy()

@@ -22,6 +22,8 @@ public static class BoardArt
     public const string PawnKey = Folder + "pawn_key.png";
     public const string PawnPower = Folder + "pawn_power.png";
     public const string PawnGold = Folder + "pawn_gold.png";
+    public const string PawnSheep = Folder + "pawn_sheep.png";
+    public const string PawnWolf = Folder + "pawn_wolf.png";
     public const string CostBadge = Folder + "cost_badge.png";
     public const string TrailDot = Folder + "trail_dot.png";
 
@@ -56,7 +58,7 @@ public static class BoardArt
     public static readonly string[] AllSprites =
     [
         Background, NodeDefault, NodeEnd, NodeDoor, NodeWall, NodeGlow,
-        PawnQuestion, PawnKey, PawnPower, PawnGold, CostBadge, TrailDot, PlayerSheep,
+        PawnQuestion, PawnKey, PawnPower, PawnGold, PawnSheep, PawnWolf, CostBadge, TrailDot, PlayerSheep,
     ];
 
     /// <summary>The node pad of a node kind.</summary>
@@ -73,9 +75,11 @@ public static class BoardArt
     {
         PlayerPawn => PlayerSheep,
         PowerPawn => PawnPower,
+        WolfPawn => PawnWolf,
         QuestionPawn => PawnQuestion,
         KeyPawn => PawnKey,
         GoldPawn => PawnGold,
+        SheepPawn => PawnSheep,
         _ => null,
     };
 }
