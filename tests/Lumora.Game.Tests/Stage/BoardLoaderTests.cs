@@ -49,7 +49,7 @@ public sealed class BoardLoaderTests
     [InlineData("timeToAdjustPositionInSpline", "timeToAdjustPositionInSpline", "-0.2", "must be above 0")]
     [InlineData("nodes[0].figure", "nodes[0].figure", "\"art/board/missing.png\"", "\"art/board/missing.png\" is not a file")]
     [InlineData("nodes[0].pawns[0].figure", "nodes[0].pawns[0].figure", "\"art/board/key.png\"", "is not a file")]
-    [InlineData("nodes[0].pawns[0].kind", "nodes[0].pawns[0].kind", "\"Wolf\"", "No pawn of the kind Wolf")]
+    [InlineData("nodes[0].pawns[0].kind", "nodes[0].pawns[0].kind", "\"Antidote\"", "No pawn of the kind Antidote")]
     [InlineData("paths[0].sleepingTimeToTraverse", "paths[0].sleepingTimeToTraverse", "-1", "cannot be below 0")]
     [InlineData("nodes[1].id", "nodes[1].id", "\"a\"", "used twice")]
     [InlineData("stageId", "stageId", "3", "says it is stage 3")]

@@ -34,6 +34,7 @@ public static class StageSceneBuilder
         AddChild(systems, nameof(TurnSystem), new TurnSystem());
         AddChild(systems, nameof(TimeTrackingSystem), new TimeTrackingSystem());
         AddChild(systems, nameof(TargetSystem), new TargetSystem());
+        AddChild(systems, nameof(QuizSystem), new QuizSystem());
         scene.Add(systems);
 
         // The world camera sees the portrait view until the stage frames its board.

@@ -38,6 +38,27 @@ public sealed class SleepingTimeData
         return before - manager.GetCurrentCurrencyAmountByType(GameDataProperties.ZPower);
     }
 
+    public int MaxValue => CurrencyManager.Instance?.GetMaxCurrencyAmountByType(GameDataProperties.ZPower) ?? 0;
+
+    /// <summary>Gives |value| back, with no modifier on gains, up to the cap.</summary>
+    public void Add(int value) => SetValue(CurrentValue + Math.Abs(value));
+
+    /// <summary>Writes the value, cut to the cap, through the currency; nothing when it is already the amount.</summary>
+    public void SetValue(int value)
+    {
+        var manager = CurrencyManager.Instance;
+        if (manager is null)
+        {
+            return;
+        }
+
+        var capped = Math.Min(value, MaxValue);
+        if (capped != CurrentValue)
+        {
+            manager.DoCurrencyOperation(GameDataOperations.Set, GameDataProperties.ZPower, capped);
+        }
+    }
+
     /// <summary>The sum of the cost reductions; read by the path cost of movement. Nothing in the game sets one yet.</summary>
     public float TotalNerfModifiers() => 0f;
 

@@ -75,6 +75,18 @@ public class NodeBase : Component, ITargetable
     /// <summary>Raised when a move to this node was refused; the figure plays its invalid-move animation.</summary>
     public event Action? OnInvalidNodeInteraction;
 
+    /// <summary>Raised when the node's skin type changes; the figure re-skins.</summary>
+    public event Action<NodeBaseModelType>? OnNodeBaseModelTypeChanged;
+
+    /// <summary>Raised when the node was won (its question solved); the figure plays its win and turns golden.</summary>
+    public event Action? OnNodeWon;
+
+    /// <summary>The skin type of the node's base; what stands on the node chooses it.</summary>
+    public NodeBaseModelType NodeBaseModelType { get; private set; }
+
+    /// <summary>Whether the node was won and wears the golden skin.</summary>
+    public bool IsGolden { get; private set; }
+
     public Transform? PlayerContainer => playerContainer;
 
     public Transform? PawnContainer => pawnContainer;
@@ -245,6 +257,19 @@ public class NodeBase : Component, ITargetable
     }
 
     public void InvalidNodeInteraction() => OnInvalidNodeInteraction?.Invoke();
+
+    public void SetNodeBaseModelType(NodeBaseModelType type)
+    {
+        NodeBaseModelType = type;
+        OnNodeBaseModelTypeChanged?.Invoke(type);
+    }
+
+    /// <summary>The node was won: its figure plays the win, then idles in the golden skin.</summary>
+    public void PlayWinAnimation()
+    {
+        IsGolden = true;
+        OnNodeWon?.Invoke();
+    }
 
     /// <summary>A board-design tool: names the node's object after its kind and place.</summary>
     public void UpdateName() => Name = GetNodeName();
