@@ -286,11 +286,16 @@ public class NodeBase : Component, ITargetable
         pawnContainer.LocalPosition = new Vector3(offSet.X * side.X, offSet.Y * side.Y, 0f);
     }
 
-    /// <summary>Makes the pawns placed under the node in the board design the node's pawns.</summary>
+    /// <summary>
+    /// Makes the pawns placed under the node in the board design the node's pawns. It runs while the node
+    /// wakes, before its children are active in the scene, so it goes by each object's own active flag.
+    /// </summary>
     public void SetPawnToNode()
     {
-        var pawns = GetPawnsInNode();
-        for (var i = 0; i < pawns.Length; i++)
+        var pawns = new List<Pawn>();
+        CollectDesignPawns(playerContainer, pawns);
+        CollectDesignPawns(pawnContainer, pawns);
+        for (var i = 0; i < pawns.Count; i++)
         {
             pawns[i].SetPawnToNode(this);
         }
@@ -358,6 +363,31 @@ public class NodeBase : Component, ITargetable
             }
 
             CollectPawns(children[i], found, includePlayers);
+        }
+    }
+
+    private static void CollectDesignPawns(Transform? container, List<Pawn> found)
+    {
+        if (container is null || !container.Owner.ActiveSelf)
+        {
+            return;
+        }
+
+        var children = container.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+
+            if (child.GetComponent<Pawn>() is { } pawn && !found.Contains(pawn))
+            {
+                found.Add(pawn);
+            }
+
+            CollectDesignPawns(children[i], found);
         }
     }
 
