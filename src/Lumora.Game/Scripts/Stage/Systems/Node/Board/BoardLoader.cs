@@ -211,6 +211,7 @@ public static class BoardLoader
     private static void CheckPawn(string place, BoardPawnRecord pawn, Action<string, string> fault)
     {
         var kind = pawn.kind;
+        var a = kind == NodeSystem.PawnType.Armor ? "An" : "A";
         if (Array.IndexOf(PlaceablePawns, kind) < 0)
         {
             fault(place + ".kind", $"No pawn of the kind {kind} can be placed on a board.");
@@ -226,11 +227,11 @@ public static class BoardLoader
 
             if (kind != owner)
             {
-                fault(place + "." + field, $"A {kind} pawn has no \"{field}\"; it belongs to a {owner} pawn.");
+                fault(place + "." + field, $"{a} {kind} pawn has no \"{field}\"; it belongs to a {owner} pawn.");
             }
             else if (set <= 0)
             {
-                fault(place + "." + field, $"A {kind} pawn's {field} must be above 0.");
+                fault(place + "." + field, $"{a} {kind} pawn's {field} must be above 0.");
             }
         }
 
@@ -246,7 +247,7 @@ public static class BoardLoader
         {
             if (kind != NodeSystem.PawnType.Sheep)
             {
-                fault(place + ".delayToPlaySheepHappyAnimation", $"A {kind} pawn has no \"delayToPlaySheepHappyAnimation\"; it belongs to a Sheep pawn.");
+                fault(place + ".delayToPlaySheepHappyAnimation", $"{a} {kind} pawn has no \"delayToPlaySheepHappyAnimation\"; it belongs to a Sheep pawn.");
             }
             else if (!float.IsFinite(delay) || delay < 0f)
             {
@@ -258,7 +259,7 @@ public static class BoardLoader
         {
             if (kind != NodeSystem.PawnType.Armor)
             {
-                fault(place + ".armorModifier", $"A {kind} pawn has no \"armorModifier\"; it belongs to an Armor pawn.");
+                fault(place + ".armorModifier", $"{a} {kind} pawn has no \"armorModifier\"; it belongs to an Armor pawn.");
             }
             else if (!float.IsFinite(armor) || armor <= 0f)
             {
@@ -272,7 +273,7 @@ public static class BoardLoader
             {
                 if (set)
                 {
-                    fault(place + "." + field, $"A {kind} pawn poses no quiz, so it has no \"{field}\".");
+                    fault(place + "." + field, $"{a} {kind} pawn poses no quiz, so it has no \"{field}\".");
                 }
             }
 
@@ -285,26 +286,11 @@ public static class BoardLoader
 
         if (pawn.questionCount is not { } count)
         {
-            fault(place + ".questionCount", $"A {kind} pawn needs its questionCount: the correct answers its quiz asks for (0 solves it on arrival).");
+            fault(place + ".questionCount", $"{a} {kind} pawn needs its questionCount: the correct answers its quiz asks for (0 solves it on arrival).");
         }
         else if (count < 0)
         {
             fault(place + ".questionCount", "A quiz cannot ask for fewer than 0 correct answers.");
-        }
-
-        if (pawn.quizCategory is { } category && !Enum.IsDefined(category))
-        {
-            fault(place + ".quizCategory", $"{(int)category} is not a quiz category.");
-        }
-
-        if (pawn.quizDifficulty is { } difficulty && !Enum.IsDefined(difficulty))
-        {
-            fault(place + ".quizDifficulty", $"{(int)difficulty} is not a quiz difficulty.");
-        }
-
-        if (pawn.answerType is { } answer && !Enum.IsDefined(answer))
-        {
-            fault(place + ".answerType", $"{(int)answer} is not an answer mode.");
         }
     }
 
