@@ -22,6 +22,12 @@ public static class BoardArt
     public const string PawnKey = Folder + "pawn_key.png";
     public const string PawnPower = Folder + "pawn_power.png";
     public const string PawnGold = Folder + "pawn_gold.png";
+    public const string PawnSleepingTime = Folder + "pawn_sleeping_time.png";
+    public const string PawnPenalty = Folder + "pawn_penalty.png";
+    public const string PawnSheep = Folder + "pawn_sheep.png";
+    public const string PawnArmor = Folder + "pawn_armor.png";
+    public const string PawnWolf = Folder + "pawn_wolf.png";
+    public const string PawnDeath = Folder + "pawn_death.png";
     public const string CostBadge = Folder + "cost_badge.png";
     public const string TrailDot = Folder + "trail_dot.png";
 
@@ -56,7 +62,8 @@ public static class BoardArt
     public static readonly string[] AllSprites =
     [
         Background, NodeDefault, NodeEnd, NodeDoor, NodeWall, NodeGlow,
-        PawnQuestion, PawnKey, PawnPower, PawnGold, CostBadge, TrailDot, PlayerSheep,
+        PawnQuestion, PawnKey, PawnPower, PawnGold, PawnSleepingTime, PawnPenalty, PawnSheep, PawnArmor, PawnWolf,
+        PawnDeath, CostBadge, TrailDot, PlayerSheep,
     ];
 
     /// <summary>The node pad of a node kind.</summary>
@@ -68,14 +75,20 @@ public static class BoardArt
         _ => NodeDefault,
     };
 
-    /// <summary>The figure of a board pawn; none for a kind without art yet.</summary>
+    /// <summary>The figure of a board pawn; none for a kind without art.</summary>
     public static string? PawnSprite(Pawn pawn) => pawn switch
     {
         PlayerPawn => PlayerSheep,
         PowerPawn => PawnPower,
+        ArmorPawn => PawnArmor,
+        WolfPawn => PawnWolf,
+        DeathPawn => PawnDeath,
         QuestionPawn => PawnQuestion,
         KeyPawn => PawnKey,
         GoldPawn => PawnGold,
+        SleepingTimePawn => PawnSleepingTime,
+        PenaltyPawn => PawnPenalty,
+        SheepPawn => PawnSheep,
         _ => null,
     };
 }
