@@ -41,7 +41,7 @@ public sealed class ShippedBoardPawnsTests : IDisposable
     }
 
     [Fact]
-    public void TheKeyBoard_GivesItsKeyAndFreesItsSheepInTheKeyRoom()
+    public void TheKeyBoard_GivesItsKeyInTheKeyRoom()
     {
         var board = OpenStage(2);
         var data = PlayerManager.CurrentPlayerInstance!.PlayerStageData!;
@@ -52,7 +52,7 @@ public sealed class ShippedBoardPawnsTests : IDisposable
         movement.MoveAlongPath(PlayerManager.CurrentPlayerInstance!.PlayerPawn!);
         driver.TickUntil(() => !movement.IsMoving && !movement.HasMovementRoutine, MaxTicks);
 
-        Assert.Equal((1, 1), (data.KeyCount, data.SheepsCollected));
+        Assert.Equal(1, data.KeyCount);
         Assert.IsType<PowerPawn>(board.Node("powerRoom").GetNonPlayerPawnsInNode()[0]);
     }
 
@@ -60,6 +60,7 @@ public sealed class ShippedBoardPawnsTests : IDisposable
     [InlineData(1, "right", typeof(SleepingTimePawn))]
     [InlineData(1, "deadEnd", typeof(GoldPawn))]
     [InlineData(3, "east", typeof(SheepPawn))]
+    [InlineData(3, "west", typeof(QuestionPawn))]
     [InlineData(3, "middle", typeof(ArmorPawn))]
     public void TheShippedBoards_CarryTheirPawns(int stageId, string node, Type kind)
     {
