@@ -1,5 +1,6 @@
 using Lumora.Engine.Core;
 using Lumora.Engine.Rendering;
+using Lumora.Engine.Tweens;
 
 namespace Lumora;
 
@@ -17,6 +18,9 @@ public sealed class QuestionPawnModel : Component
 
     /// <summary>The sign's count; none for a pawn without a sign.</summary>
     public WorldText? questionCountText;
+
+    /// <summary>Seconds the count takes to fade out once the pawn is solved.</summary>
+    public float questionCountTextFadeDuration = 1f;
 
     private QuestionPawn? followed;
 
@@ -61,9 +65,9 @@ public sealed class QuestionPawnModel : Component
 
     private void QuestionPawn_OnSolved()
     {
-        if (questionCountText is not null)
+        if (questionCountText is { } text)
         {
-            questionCountText.Alpha = 0f;
+            Tweening.To(text, () => text.Alpha, alpha => text.Alpha = alpha, 0f, questionCountTextFadeDuration);
         }
 
         stagePawnModel?.PlayAnimation(StagePawnModel_Base.PawnAnimation.Disappearing, false, HideFigure);

@@ -25,6 +25,12 @@ public static class BoardBuilder
     /// <summary>Font size of a path's cost on its badge, in world units.</summary>
     public const float CostFontSize = 46f;
 
+    /// <summary>Font size of a question pawn's count, in world units.</summary>
+    public const float QuestionCountFontSize = 34f;
+
+    /// <summary>Where a question pawn's count sign stands from the pawn's centre (world units).</summary>
+    public static readonly Vector2 QuestionCountOffset = new(44f, -38f);
+
     /// <summary>How much larger than the board's bounds the night sky under it is.</summary>
     public const float BackdropReach = 1.3f;
 
@@ -171,12 +177,30 @@ public static class BoardBuilder
                 break;
             case QuestionPawnAnimated animatedQuestion:
                 animatedQuestion.stagePawnModel = model;
-                pawnObject.AddComponent(new QuestionPawnModel { questionPawn = animatedQuestion, stagePawnModel = model });
+                AddQuestionModel(pawnObject, animatedQuestion, model);
                 break;
             case QuestionPawn question:
-                pawnObject.AddComponent(new QuestionPawnModel { questionPawn = question, stagePawnModel = model });
+                AddQuestionModel(pawnObject, question, model);
                 break;
         }
+    }
+
+    // The question pawn's sign: its question count on a small pill at the figure's lower right, under the
+    // figure's object so it goes with the figure.
+    private static void AddQuestionModel(SceneObject pawnObject, QuestionPawn question, StagePawnModel_SkeletonAnimation model)
+    {
+        var sign = new SceneObject("QuestionCount", model.Owner);
+        sign.Transform.LocalPosition = new Vector3(QuestionCountOffset, 0f);
+        sign.AddComponent(new SpriteRenderer { Sprite = BoardArt.QuestionCountSign, Size = BoardArt.QuestionCountSignSize, SortingOrder = BoardArt.PawnOrder + 1 });
+        var text = new SceneObject("Count", sign).AddComponent(new WorldText
+        {
+            FontSize = QuestionCountFontSize,
+            Size = BoardArt.QuestionCountSignSize,
+            Color = BoardArt.CostTextColor,
+            SortingOrder = BoardArt.PawnOrder + 2,
+        });
+        text.Block.Bold = true;
+        pawnObject.AddComponent(new QuestionPawnModel { questionPawn = question, stagePawnModel = model, questionCountText = text });
     }
 
     /// <summary>The pawn of a checked record, with the record's fields and the kind's defaults for the others.</summary>

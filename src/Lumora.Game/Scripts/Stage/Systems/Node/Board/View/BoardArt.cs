@@ -29,6 +29,9 @@ public static class BoardArt
     public const string PawnWolf = Folder + "pawn_wolf.png";
     public const string PawnDeath = Folder + "pawn_death.png";
     public const string CostBadge = Folder + "cost_badge.png";
+
+    /// <summary>The pill a question pawn's count stands on: the widget kit's chip.</summary>
+    public const string QuestionCountSign = "art/kit/chip.png";
     public const string TrailDot = Folder + "trail_dot.png";
 
     /// <summary>The player's dreamer: the start screen's sleepy sheep.</summary>
@@ -47,6 +50,7 @@ public static class BoardArt
     public static readonly Vector2 PawnSize = new(110f, 110f);
     public static readonly Vector2 PlayerSize = new(156f, 144f);
     public static readonly Vector2 CostBadgeSize = new(112f, 112f);
+    public static readonly Vector2 QuestionCountSignSize = new(56f, 40f);
     public static readonly Vector2 TrailDotSize = new(30f, 30f);
 
     /// <summary>The cost's digits: the badge's dark violet face shows them in cream.</summary>
@@ -63,7 +67,7 @@ public static class BoardArt
     [
         Background, NodeDefault, NodeEnd, NodeDoor, NodeWall, NodeGlow,
         PawnQuestion, PawnKey, PawnPower, PawnGold, PawnSleepingTime, PawnPenalty, PawnSheep, PawnArmor, PawnWolf,
-        PawnDeath, CostBadge, TrailDot, PlayerSheep,
+        PawnDeath, CostBadge, QuestionCountSign, TrailDot, PlayerSheep,
     ];
 
     /// <summary>The node pad of a node kind.</summary>
