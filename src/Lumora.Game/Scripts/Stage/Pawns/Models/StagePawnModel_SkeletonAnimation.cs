@@ -4,7 +4,8 @@ namespace Lumora;
 
 /// <summary>
 /// A pawn figure drawn in the world. Each animation runs for <see cref="animationDuration"/> seconds of
-/// game time; a looping one ends a loop each time and goes on, a single one ends once.
+/// game time; a looping one ends a loop each time and goes on, a single one ends once. Every play starts
+/// at its beginning: a random start needs the lengths of the skeleton's own animations.
 /// </summary>
 public class StagePawnModel_SkeletonAnimation : StagePawnModel_Base
 {
@@ -15,9 +16,6 @@ public class StagePawnModel_SkeletonAnimation : StagePawnModel_Base
     private bool looping;
     private bool playing;
     private float elapsed;
-
-    /// <summary>Whether an animation is under way (a looping one always is).</summary>
-    public bool IsPlaying => playing;
 
     protected override void SetAnimation(string animationReference, bool loop, bool playAnimationInRandomTime, Action? onAnimationEnd)
     {
