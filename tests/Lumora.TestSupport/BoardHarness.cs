@@ -1,6 +1,7 @@
 using Lumora;
 using Lumora.Engine.Core;
 using Lumora.Engine.Testing;
+using Lumora.Game.Avatar;
 using Lumora.Game.Player;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Stage.Board;
@@ -39,7 +40,8 @@ public sealed class BoardHarness : IDisposable
         var pawnObject = new SceneObject("PlayerPawn");
         Movement = pawnObject.AddComponent(new NodeMovement());
         BoardBuilder.ConfigureMovement(Movement, record);
-        Player = pawnObject.AddComponent(new PlayerPawn());
+        Avatar = pawnObject.AddComponent(new AvatarAnimationHandler_Stage());
+        Player = pawnObject.AddComponent(new PlayerPawn { avatarAnimationHandler = Avatar });
         Instance.AttachPawn(Player);
 
         // The start step registers the nodes; the set-up's initialisation pass then places the pawn.
@@ -60,6 +62,9 @@ public sealed class BoardHarness : IDisposable
     public PlayerPawn Player { get; }
 
     public NodeMovement Movement { get; }
+
+    /// <summary>The avatar's animations on the player's pawn.</summary>
+    public AvatarAnimationHandler_Stage Avatar { get; }
 
     public NodeBase Node(string id) => Board.Node(id);
 

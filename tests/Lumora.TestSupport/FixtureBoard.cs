@@ -47,6 +47,13 @@ public sealed class FixtureBoard
         return this;
     }
 
+    /// <summary>Puts the pawn record (its kind and fields) on the node, after the node's other pawns.</summary>
+    public FixtureBoard Pawn(string node, BoardPawnRecord pawn)
+    {
+        Find(node).pawns.Add(pawn);
+        return this;
+    }
+
     /// <summary>A two-way edge from a to b and back over one straight path of the given cost.</summary>
     public FixtureBoard Link(string a, string b, int cost = 4, bool mainPath = false)
     {

@@ -1,7 +1,7 @@
 #!/usr/bin/env python3
 """Draws the stage board's art in the start screen's dream style: the night sky with soft hills laid
 under the board, the node pads of every node kind and the glow of a reachable node, the board's pawns
-(question, key, power, gold, a caged sheep and a wolf), the sleeping-time cost badge and the dot of the path trail. The player's
+(question, key, power, gold, sleeping time, penalty, caged sheep, armor, wolf, death), the sleeping-time cost badge and the dot of the path trail. The player's
 pawn is the start screen's sleepy sheep.
 
 Run from this folder: python3 generate_stage.py  (rewrites every PNG beside it). Standard library only;
@@ -215,58 +215,92 @@ def pawn_gold():
     return canvas
 
 
-def pawn_sheep():
-    """A woolly sheep asleep behind the bars of a little cage, waiting to be freed."""
+def outlined(canvas, shape, box, colour, width=3.5):
+    canvas.fill(lambda x, y: shape(x, y) - width, box, OUTLINE)
+    canvas.fill(shape, box, colour)
+
+
+def pawn_sleeping_time():
+    """A sleepy crescent moon with two Zs drifting off it: sleeping time given back."""
     canvas = Canvas(PAWN, PAWN)
-    orb(canvas, PINK)
-    wool = union(*(circle(P + dx, P + dy, r) for dx, dy, r in ((-14, 6, 15), (0, 0, 17), (14, 6, 15), (-6, 16, 14), (8, 16, 14))))
-    box = bounds(P, P + 6, 36, 30)
-    canvas.fill(lambda x, y: wool(x, y) - 3.5, box, OUTLINE)
-    canvas.fill(wool, box, lambda x, y: mix(CREAM, (226, 214, 236), clamp((y - P + 12) / 40)))
-    face = ellipse(P, P - 14, 10, 9)
-    canvas.fill(lambda x, y: face(x, y) - 3, bounds(P, P - 14, 14, 13), OUTLINE)
-    canvas.fill(face, bounds(P, P - 14, 12, 11), (96, 78, 132))
-    for ex in (P - 4, P + 4):
-        canvas.fill(capsule(ex - 2.5, P - 15, ex + 2.5, P - 15, 1.2), bounds(ex, P - 15, 4, 3), CREAM)
-    # The cage: a rounded frame and four bars in front of the sheep.
-    frame = ring(rounded_box(P, P, 40, 40, 12), 2.5)
-    bars = union(*(capsule(P + dx, P - 38, P + dx, P + 38, 2.2) for dx in (-24, -8, 8, 24)))
-    cage = union(frame, bars)
-    box = bounds(P, P, 44, 44)
-    canvas.fill(lambda x, y: cage(x, y) - 2, box, OUTLINE)
-    canvas.fill(cage, box, lambda x, y: mix(GOLD, DEEP_GOLD, clamp((y - P + 40) / 80)))
+    orb(canvas, (170, 200, 255))
+    moon = subtract(circle(P - 6, P, 32), circle(P + 10, P - 10, 28))
+    outlined(canvas, moon, bounds(P - 6, P, 36, 36), lambda x, y: mix(CREAM, GOLD, clamp((y - P + 32) / 64)))
+    for zx, zy, h in ((P + 18, P - 22, 9), (P + 32, P - 40, 6)):
+        z = union(capsule(zx - h, zy - h, zx + h, zy - h, 2.5), capsule(zx + h, zy - h, zx - h, zy + h, 2.5),
+                  capsule(zx - h, zy + h, zx + h, zy + h, 2.5))
+        outlined(canvas, z, bounds(zx, zy, h + 5, h + 5), CREAM, 2.5)
+    return canvas
+
+
+def pawn_penalty():
+    """A small nightmare: a dark, ragged cloud with two pale eyes, taking sleeping time."""
+    canvas = Canvas(PAWN, PAWN)
+    orb(canvas, (220, 120, 190))
+    cloud = union(circle(P - 20, P + 4, 20), circle(P + 4, P - 10, 26), circle(P + 24, P + 6, 18), rounded_box(P, P + 14, 40, 12, 10))
+    box = bounds(P, P, 50, 44)
+    outlined(canvas, cloud, box, lambda x, y: mix((176, 136, 210), (96, 62, 150), clamp((y - P + 36) / 60)))
+    for ex in (P - 10, P + 12):
+        canvas.fill(ellipse(ex, P, 6, 8), bounds(ex, P, 8, 10), (255, 236, 180))
+        canvas.fill(circle(ex + 1, P + 2, 2.5), bounds(ex, P, 4, 4), OUTLINE)
+    return canvas
+
+
+def pawn_sheep():
+    """A woolly sheep behind the bars of a little cage, waiting to be freed."""
+    canvas = Canvas(PAWN, PAWN)
+    orb(canvas, CREAM)
+    wool = union(circle(P - 14, P + 6, 16), circle(P + 2, P - 2, 18), circle(P + 16, P + 8, 15), ellipse(P, P + 12, 28, 14))
+    outlined(canvas, wool, bounds(P, P + 4, 34, 28), (250, 248, 240))
+    head = ellipse(P - 26, P - 2, 10, 12)
+    outlined(canvas, head, bounds(P - 26, P - 2, 14, 16), (90, 74, 110), 3.0)
+    canvas.fill(circle(P - 28, P - 4, 2.2), bounds(P - 28, P - 4, 3, 3), CREAM)
+    bars = union(*[capsule(P + dx, P - 34, P + dx, P + 30, 2.5) for dx in (-30, -12, 6, 24)],
+                 capsule(P - 36, P - 34, P + 30, P - 34, 3.5), capsule(P - 36, P + 30, P + 30, P + 30, 3.5))
+    outlined(canvas, bars, bounds(P - 3, P - 2, 40, 38), lambda x, y: mix(GOLD, DEEP_GOLD, clamp((y - P + 34) / 64)), 2.0)
+    return canvas
+
+
+def pawn_armor():
+    """A shield with a moon on it: armor that softens every sleeping-time cost."""
+    canvas = Canvas(PAWN, PAWN)
+    orb(canvas, (160, 190, 255))
+    shield = union(rounded_box(P, P - 12, 30, 20, 8), lambda x, y: abs(x - P) * 1.1 + (y - P) * 0.9 - 30)
+    shield = intersect(shield, lambda x, y: y - P - 36)
+    box = bounds(P, P, 36, 42)
+    outlined(canvas, shield, box, lambda x, y: mix((210, 220, 255), (96, 110, 196), clamp((y - P + 34) / 72)))
+    moon = subtract(circle(P, P - 6, 12), circle(P + 6, P - 10, 10))
+    canvas.fill(moon, bounds(P, P - 6, 14, 14), CREAM)
     return canvas
 
 
 def pawn_wolf():
-    """A wolf's head in a dusky orb: pointed ears, a pale muzzle and narrow glowing eyes."""
+    """A grey wolf's head with pointed ears and gold eyes."""
     canvas = Canvas(PAWN, PAWN)
-    orb(canvas, LAVENDER)
+    orb(canvas, (190, 170, 210))
+    ears = union(lambda x, y: max(P - 46 + abs(x - P + 20) * 1.6 - y, y - (P - 14)),
+                 lambda x, y: max(P - 46 + abs(x - P - 20) * 1.6 - y, y - (P - 14)))
+    head = union(ellipse(P, P, 30, 26), ellipse(P, P + 18, 14, 12), ears)
+    box = bounds(P, P, 40, 46)
+    outlined(canvas, head, box, lambda x, y: mix((200, 196, 214), (106, 100, 132), clamp((y - P + 40) / 76)))
+    canvas.fill(ellipse(P, P + 16, 10, 8), bounds(P, P + 16, 12, 10), (236, 232, 240))
+    canvas.fill(ellipse(P, P + 12, 4.5, 3.5), bounds(P, P + 12, 6, 5), OUTLINE)
+    for ex in (P - 12, P + 12):
+        canvas.fill(ellipse(ex, P - 2, 5, 4), bounds(ex, P - 2, 6, 5), GOLD)
+        canvas.fill(circle(ex, P - 2, 1.8), bounds(ex, P - 2, 3, 3), OUTLINE)
+    return canvas
 
-    def triangle(*corners):
-        """Distance to a triangle, as the largest distance past any of its edges (normals facing out)."""
-        gx, gy = sum(c[0] for c in corners) / 3, sum(c[1] for c in corners) / 3
-        edges = []
-        for (ax, ay), (bx, by) in zip(corners, corners[1:] + corners[:1]):
-            length = math.hypot(bx - ax, by - ay)
-            nx, ny = (by - ay) / length, -(bx - ax) / length
-            if (gx - ax) * nx + (gy - ay) * ny > 0:
-                nx, ny = -nx, -ny
-            edges.append((ax, ay, nx, ny))
-        return lambda x, y: max((x - ax) * nx + (y - ay) * ny for ax, ay, nx, ny in edges)
 
-    head = union(ellipse(P, P + 2, 30, 26),
-                 triangle((P - 30, P - 6), (P - 6, P - 18), (P - 26, P - 40)),
-                 triangle((P + 6, P - 18), (P + 30, P - 6), (P + 26, P - 40)))
-    box = bounds(P, P - 6, 40, 44)
-    canvas.fill(lambda x, y: head(x, y) - 3.5, box, OUTLINE)
-    canvas.fill(head, box, lambda x, y: mix((150, 140, 184), (70, 62, 110), clamp((y - P + 40) / 70)))
-    muzzle = ellipse(P, P + 14, 15, 11)
-    canvas.fill(muzzle, bounds(P, P + 14, 17, 13), (226, 218, 240))
-    canvas.fill(ellipse(P, P + 8, 5, 3.5), bounds(P, P + 8, 7, 5), OUTLINE)
-    for ex, slope in ((P - 12, 1), (P + 12, -1)):
-        eye = capsule(ex - 6, P - 4 - slope * 2, ex + 6, P - 4 + slope * 2, 2.2)
-        canvas.fill(eye, bounds(ex, P - 4, 9, 5), GOLD)
+def pawn_death():
+    """A dark hourglass whose sand has run out: one wrong answer empties the sleeping time."""
+    canvas = Canvas(PAWN, PAWN)
+    orb(canvas, (120, 40, 80))
+    glass = union(lambda x, y: max(abs(x - P) - (abs(y - P) * 0.75 + 4), abs(y - P) - 30),
+                  rounded_box(P, P - 32, 26, 5, 3), rounded_box(P, P + 32, 26, 5, 3))
+    box = bounds(P, P, 30, 40)
+    outlined(canvas, glass, box, lambda x, y: mix((120, 96, 150), (50, 36, 80), clamp((y - P + 36) / 72)))
+    sand = intersect(lambda x, y: max(abs(x - P) - (abs(y - P) * 0.75 + 1), abs(y - P) - 27), lambda x, y: P + 14 - y)
+    canvas.fill(sand, box, (200, 60, 90))
     return canvas
 
 
@@ -307,8 +341,12 @@ PICTURES = {
     "pawn_key": pawn_key,
     "pawn_power": pawn_power,
     "pawn_gold": pawn_gold,
+    "pawn_sleeping_time": pawn_sleeping_time,
+    "pawn_penalty": pawn_penalty,
     "pawn_sheep": pawn_sheep,
+    "pawn_armor": pawn_armor,
     "pawn_wolf": pawn_wolf,
+    "pawn_death": pawn_death,
     "cost_badge": cost_badge,
     "trail_dot": trail_dot,
 }

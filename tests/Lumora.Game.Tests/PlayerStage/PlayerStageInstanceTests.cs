@@ -112,7 +112,8 @@ public sealed class PlayerStageInstanceTests : IDisposable
 
         Player.PlayerStageGoal!.SetGoalState(GoalState.Win);
 
-        Assert.True(results.IsOpen);
+        // The results screen opens once the avatar's end animation has played.
+        driver.TickUntil(() => results.IsOpen, MaxTicks);
         Assert.Equal(StageState.StateName.End, StageManager.Instance!.CurrentStageState!.GetStateName());
         driver.Tick(30);
         Assert.Equal(SceneNames.Stage, driver.Scenes.ActiveSceneName);
@@ -126,7 +127,8 @@ public sealed class PlayerStageInstanceTests : IDisposable
 
         Player.PlayerStageGoal!.SetGoalState(GoalState.Lose);
 
-        Assert.True(results.IsOpen);
+        // The results screen opens once the avatar's end animation has played.
+        driver.TickUntil(() => results.IsOpen, MaxTicks);
         Assert.Equal(StageState.StateName.End, StageManager.Instance!.CurrentStageState!.GetStateName());
     }
 

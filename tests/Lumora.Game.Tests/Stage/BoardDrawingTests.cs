@@ -202,11 +202,17 @@ public sealed class BoardDrawingTests
         Assert.True(Quads(BoardArt.TrailDot) > 10);
         Assert.Equal(2, Quads(BoardArt.PawnQuestion));
         Assert.Equal(1, Quads(BoardArt.PawnGold));
+        Assert.Equal(1, Quads(BoardArt.PawnSleepingTime));
         Assert.Equal(1, Quads(BoardArt.PlayerSheep));
         Assert.True(Quads(BoardArt.NodeGlow) >= 1, "No reachable node is lit at the first turn.");
-        var costs = commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.Text).ToArray();
-        Assert.Equal(board.Record.paths.Count, costs.Length);
-        Assert.Contains("6", costs);
+
+        // The texts are each path's cost and each question pawn's count (1 and 2) on its sign.
+        var texts = commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.Text).ToArray();
+        Assert.Equal(board.Record.paths.Count + 2, texts.Length);
+        Assert.Equal(2, Quads(BoardArt.QuestionCountSign));
+        Assert.Contains("6", texts);
+        Assert.Contains("1", texts);
+        Assert.Contains("2", texts);
 
         // The sheep is drawn over the pad it stands on.
         var sheep = Array.FindIndex(commands, c => c.Key == BoardArt.PlayerSheep);

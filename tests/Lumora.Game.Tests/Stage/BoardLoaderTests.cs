@@ -1,5 +1,6 @@
 using Lumora;
 using Lumora.Engine.Assets;
+using Lumora.Game.Quiz;
 using Lumora.Game.Stage.Board;
 using Lumora.TestSupport;
 using Newtonsoft.Json.Linq;
@@ -49,7 +50,7 @@ public sealed class BoardLoaderTests
     [InlineData("timeToAdjustPositionInSpline", "timeToAdjustPositionInSpline", "-0.2", "must be above 0")]
     [InlineData("nodes[0].figure", "nodes[0].figure", "\"art/board/missing.png\"", "\"art/board/missing.png\" is not a file")]
     [InlineData("nodes[0].pawns[0].figure", "nodes[0].pawns[0].figure", "\"art/board/key.png\"", "is not a file")]
-    [InlineData("nodes[0].pawns[0].kind", "nodes[0].pawns[0].kind", "\"Death\"", "No pawn of the kind Death")]
+    [InlineData("nodes[0].pawns[0].kind", "nodes[0].pawns[0].kind", "\"Antidote\"", "No pawn of the kind Antidote")]
     [InlineData("paths[0].sleepingTimeToTraverse", "paths[0].sleepingTimeToTraverse", "-1", "cannot be below 0")]
     [InlineData("nodes[1].id", "nodes[1].id", "\"a\"", "used twice")]
     [InlineData("stageId", "stageId", "3", "says it is stage 3")]
@@ -62,6 +63,53 @@ public sealed class BoardLoaderTests
         var error = Assert.Single(refused.Errors, e => e.Path == field);
         Assert.Equal(Key, error.Key);
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"kind\": \"Key\", \"goldAmount\": 5 }", "goldAmount", "A Key pawn has no \"goldAmount\"; it belongs to a Gold pawn.")]
+    [InlineData("{ \"kind\": \"Gold\", \"sheepAmount\": 1 }", "sheepAmount", "it belongs to a Sheep pawn")]
+    [InlineData("{ \"kind\": \"Key\", \"keyAmount\": 0 }", "keyAmount", "keyAmount must be above 0")]
+    [InlineData("{ \"kind\": \"Penalty\", \"sleepingTimeToRemove\": -4 }", "sleepingTimeToRemove", "must be above 0")]
+    [InlineData("{ \"kind\": \"SleepingTime\", \"sleepingTimeToAdd\": 0 }", "sleepingTimeToAdd", "must be above 0")]
+    [InlineData("{ \"kind\": \"Sheep\", \"delayToPlaySheepHappyAnimation\": -1 }", "delayToPlaySheepHappyAnimation", "0 or more")]
+    [InlineData("{ \"kind\": \"Gold\", \"questionCount\": 1 }", "questionCount", "A Gold pawn poses no quiz")]
+    [InlineData("{ \"kind\": \"Sheep\", \"quizCategory\": \"Math\" }", "quizCategory", "poses no quiz")]
+    [InlineData("{ \"kind\": \"Question\" }", "questionCount", "needs its questionCount")]
+    [InlineData("{ \"kind\": \"Death\" }", "questionCount", "needs its questionCount")]
+    [InlineData("{ \"kind\": \"Question\", \"questionCount\": -1 }", "questionCount", "fewer than 0")]
+    [InlineData("{ \"kind\": \"Question\", \"questionCount\": 1, \"quizCategory\": 42 }", "quizCategory", "Expected the name of a QuizCategory member")]
+    [InlineData("{ \"kind\": \"Question\", \"questionCount\": 1, \"quizCategory\": \"Cooking\" }", "quizCategory", "QuizCategory")]
+    [InlineData("{ \"kind\": \"Question\", \"questionCount\": 1, \"quizDifficulty\": 3 }", "quizDifficulty", "Expected the name of a Level member")]
+    [InlineData("{ \"kind\": \"Question\", \"questionCount\": 1, \"answerType\": 2 }", "answerType", "Expected the name of a QuizAnswerType member")]
+    [InlineData("{ \"kind\": \"Armor\", \"questionCount\": 1, \"armorModifier\": 0 }", "armorModifier", "above 0")]
+    [InlineData("{ \"kind\": \"Power\", \"questionCount\": 1, \"wolfCount\": 1 }", "wolfCount", "it belongs to a Wolf pawn")]
+    public void APawnFieldOutOfPlace_OrOutOfRange_IsRefusedAtTheField(string pawn, string field, string message)
+    {
+        var refused = Assert.Throws<ContentValidationException>(() => BoardLoader.Read(Key, Edit("nodes[0].pawns[0]", pawn), 7, static _ => false));
+
+        var error = Assert.Single(refused.Errors);
+        Assert.Equal(Key, error.Key);
+        Assert.Equal("nodes[0].pawns[0]." + field, error.Path);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void EachKind_IsBuiltWithItsFields_AndTheKindsDefaultsForTheOthers()
+    {
+        var gold = Assert.IsType<GoldPawn>(BoardBuilder.MakePawn(new BoardPawnRecord { kind = NodeSystem.PawnType.Gold, goldAmount = 7 }));
+        var sheep = Assert.IsType<SheepPawn>(BoardBuilder.MakePawn(new BoardPawnRecord { kind = NodeSystem.PawnType.Sheep }));
+        var penalty = Assert.IsType<PenaltyPawn>(BoardBuilder.MakePawn(new BoardPawnRecord { kind = NodeSystem.PawnType.Penalty, sleepingTimeToRemove = 3 }));
+        var armor = Assert.IsType<ArmorPawn>(BoardBuilder.MakePawn(new BoardPawnRecord
+        {
+            kind = NodeSystem.PawnType.Armor, questionCount = 3, quizCategory = QuizCategory.Sports,
+            quizDifficulty = QuizDifficulty.Level.Medium, answerType = QuizAnswerType.WordWheel,
+        }));
+
+        Assert.Equal(7, gold.goldAmount);
+        Assert.Equal((1, 1f), (sheep.sheepAmount, sheep.delayToPlaySheepHappyAnimation));
+        Assert.Equal(3, penalty.sleepingTimeToRemove);
+        Assert.Equal(0.5f, armor.armorModifier);
+        Assert.Equal((3, QuizCategory.Sports, QuizDifficulty.Level.Medium, QuizAnswerType.WordWheel), (armor.QuestionCount, armor.QuizCategory, armor.QuizDifficulty, armor.answerType));
     }
 
     [Theory]

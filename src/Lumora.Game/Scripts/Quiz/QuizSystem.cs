@@ -36,6 +36,10 @@ public sealed class QuizSystem : BaseStageSystem
 
     public QuizAnswerType AnswerType => answerType;
 
+    public QuizAnswerType CurrentAnswerType => answerType;
+
+    public QuizDifficulty.Level CurrentQuizDifficulty => quizDifficulty;
+
     /// <summary>Correct answers given in the running quiz.</summary>
     public int CurrentQuestionCount => currentQuestionCount;
 
@@ -146,6 +150,9 @@ public sealed class QuizSystem : BaseStageSystem
             timeoutSuspensions.Remove(suspensionOrigin);
         }
     }
+
+    /// <summary>Moves the quiz to a state directly, as the quiz screens' steps do.</summary>
+    public void SetQuizState(QuizState state) => SetState(state);
 
     private void SetState(QuizState state)
     {

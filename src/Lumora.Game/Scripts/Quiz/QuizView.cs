@@ -13,6 +13,9 @@ public sealed class QuizView : LocalSingleton<QuizView>
 
     public int RemainingRetries { get; private set; }
 
+    /// <summary>Whether the quiz panel is open; what waits for the panel to close reads it once per frame.</summary>
+    public bool IsOpen { get; set; }
+
     public void EnableQuizFeedbackButtons(bool enable) => FeedbackButtonsEnabled = enable;
 
     /// <summary>Switches retries as the stage says and fills them up to the stage's number.</summary>

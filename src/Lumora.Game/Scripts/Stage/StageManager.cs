@@ -8,6 +8,7 @@ using Lumora.Engine.Rendering;
 using Lumora.Game.Firebase;
 using Lumora.Game.Managers;
 using Lumora.Game.Player;
+using Lumora.Game.Avatar;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Quiz;
 using Lumora.Game.Stage.Board;
@@ -291,7 +292,7 @@ public sealed class StageManager : LocalSingleton<StageManager>
             var pawnObject = new SceneObject(nameof(PlayerPawn));
             var movement = pawnObject.AddComponent(new NodeMovement());
             BoardBuilder.ConfigureMovement(movement, record);
-            var pawn = pawnObject.AddComponent(new PlayerPawn());
+            var pawn = pawnObject.AddComponent(new PlayerPawn { avatarAnimationHandler = pawnObject.AddComponent(new AvatarAnimationHandler_Stage()) });
             PawnFigure.Attach(pawn);
             player.AttachPawn(pawn);
         }

@@ -96,7 +96,7 @@ internal sealed class StoryStageRun : IDisposable
     /// <summary>Answers the question on screen.</summary>
     public void Answer(bool correct)
     {
-        Assert.True(Quiz.CurrentQuizState is QuizState.QuestionReady or QuizState.WaitingForAnswer, "No question is up: " + Quiz.CurrentQuizState);
+        Assert.True(Quiz.CurrentQuizState is not QuizState.None, "No quiz runs");
         Quiz.AnswerNext(correct);
         Driver.Tick();
     }

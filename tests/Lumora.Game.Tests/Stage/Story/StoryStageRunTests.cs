@@ -227,13 +227,16 @@ public sealed class StoryStageRunTests : IDisposable
 
         run.TapNode("east");
         Assert.True(Goal(StageGoal.StageGoalRequisite.SheepSaved).IsComplete);
-        Assert.True(Goal(StageGoal.StageGoalRequisite.TotalGold).IsComplete);
         run.TapNode("middle");
+        run.Answer(correct: true);
+        run.Answer(correct: true);
         Assert.False(Goal(StageGoal.StageGoalRequisite.WolvesBeaten).IsComplete);
         run.Answer(correct: true);
         Assert.True(Goal(StageGoal.StageGoalRequisite.WolvesBeaten).IsComplete);
+        Assert.True(Goal(StageGoal.StageGoalRequisite.CorrectAnswers).IsComplete);
+        Assert.False(Goal(StageGoal.StageGoalRequisite.TotalGold).IsComplete);
         run.TapNode("summit");
-        run.Answer(correct: true);
+        Assert.True(Goal(StageGoal.StageGoalRequisite.TotalGold).IsComplete);
         Assert.Equal(State.Unfinished, run.Goals.State);
         run.TapNode("end");
 

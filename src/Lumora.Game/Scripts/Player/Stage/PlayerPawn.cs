@@ -1,4 +1,7 @@
 using Lumora.Engine.Hosting;
+using Lumora.Game.Avatar;
+using Lumora.Game.Firebase;
+using Lumora.Game.Managers;
 using Lumora.Game.Stage;
 
 namespace Lumora.Game.Player.Stage;
@@ -7,14 +10,27 @@ namespace Lumora.Game.Player.Stage;
 /// The player's pawn on a stage board; its template is handed to the player progress at start-up. It steps
 /// onto its entrance node when the node system initialises, pays each path's sleeping time when it leaves
 /// along it, records every node it reaches and lights the nodes it can move to while its player is active.
+/// It drives the avatar's stage animations: the walking direction, the loss effect on every sleeping-time
+/// loss, and the victory and lose animations.
 /// </summary>
+/// <remarks>
+/// Life: created (subscribed to the node system's initialisation, node clearing and "onHeartChange"),
+/// initialised by its owner, first frame (node system found), placed on the entrance when the node system
+/// initialises, active between its owner's turn start and end, destroyed with the stage scene (every
+/// subscription dropped).
+/// </remarks>
 public sealed class PlayerPawn : Pawn
 {
+    /// <summary>The avatar's animations on the pawn; none plays no animation.</summary>
+    public AvatarAnimationHandler_Stage? avatarAnimationHandler;
+
+    private Action<IGameEvent?>? onHeartChange;
     private PlayerStageInstance? playerStageInstance;
     private PlayerStageData? playerStageData;
     private NodeSystem? nodeSystem;
     private bool isPlayerActive;
     private bool subscribed;
+    private int currentSleepingTime;
 
     static PlayerPawn() => EngineStatics.RegisterReset(static () =>
     {
@@ -33,6 +49,9 @@ public sealed class PlayerPawn : Pawn
     /// <summary>Raised when this player has collected or solved a pawn.</summary>
     public event PawnEvent? OnSolvePawn;
 
+    /// <summary>Raised at the end of <see cref="Initialize"/>.</summary>
+    public event Action? OnInitialized;
+
     public NodeSystem? NodeSystem => nodeSystem;
 
     public PlayerStageData? PlayerStageData => playerStageData;
@@ -47,7 +66,10 @@ public sealed class PlayerPawn : Pawn
         owner.OnActivate += Owner_OnActivate;
         owner.OnDeactivate += Owner_OnDeactivate;
         playerStageData.SleepingTime.OnSleepingTimeModifierChange += SleepingTime_OnModifierChange;
+        currentSleepingTime = playerStageData.SleepingTime.CurrentValue;
         NodeMovement.CostModifier = 1f;
+        avatarAnimationHandler?.UpdateAvatar(AvatarManager.Instance?.PlayerAvatarOutfit);
+        OnInitialized?.Invoke();
     }
 
     public void Activate()
@@ -85,19 +107,44 @@ public sealed class PlayerPawn : Pawn
         NodeMovement.ResetMovementPath();
     }
 
+    /// <summary>The avatar's victory, then the "stage_finish" event of the stage.</summary>
+    public void PlayVictoryAnimation(Action? onAnimationEnd)
+    {
+        if (avatarAnimationHandler is null)
+        {
+            onAnimationEnd?.Invoke();
+        }
+        else
+        {
+            avatarAnimationHandler.PlayVictoryAnimation(onAnimationEnd);
+        }
+
+        FirebaseEventEmitStageFinish();
+    }
+
+    /// <summary>The avatar's lose animation (the stage was lost); without an avatar the end action runs at once.</summary>
+    public void PlayLoseAnimation(Action? onAnimationEnd)
+    {
+        if (avatarAnimationHandler is null)
+        {
+            onAnimationEnd?.Invoke();
+        }
+        else
+        {
+            avatarAnimationHandler.PlayLoseAnimation(onAnimationEnd);
+        }
+    }
+
     public void InvokeOnSolvePawn(Pawn pawn) => OnSolvePawn?.Invoke(pawn);
-
-    /// <summary>The avatar's victory, then the end action; the avatar has no animation yet, so the action runs at once.</summary>
-    public void PlayVictoryAnimation(Action? onAnimationEnd) => onAnimationEnd?.Invoke();
-
-    /// <summary>The avatar's loss, then the end action; the avatar has no animation yet, so the action runs at once.</summary>
-    public void PlayLoseAnimation(Action? onAnimationEnd) => onAnimationEnd?.Invoke();
 
     protected override void Awake()
     {
         base.Awake();
         NodeSystem.OnNodeSystemInitialize += NodeSystem_OnNodeSystemInitialize;
         NodeBase.OnNodeIsCleared += NodeBase_OnNodeIsCleared;
+        // Made here, not in a constructor: a pawn copied from a template is not constructed.
+        onHeartChange ??= OnHeartChange;
+        EventsManager.AddListener(EventsManager.onHeartChange, onHeartChange);
         subscribed = true;
     }
 
@@ -117,6 +164,10 @@ public sealed class PlayerPawn : Pawn
         {
             NodeSystem.OnNodeSystemInitialize -= NodeSystem_OnNodeSystemInitialize;
             NodeBase.OnNodeIsCleared -= NodeBase_OnNodeIsCleared;
+            if (onHeartChange is not null)
+            {
+                EventsManager.RemoveListener(EventsManager.onHeartChange, onHeartChange);
+            }
             subscribed = false;
         }
 
@@ -126,6 +177,13 @@ public sealed class PlayerPawn : Pawn
             playerStageInstance.OnDeactivate -= Owner_OnDeactivate;
             playerStageData!.SleepingTime.OnSleepingTimeModifierChange -= SleepingTime_OnModifierChange;
         }
+    }
+
+    /// <summary>After the frame's updates: the avatar faces the way the pawn walks.</summary>
+    protected override void LateUpdate()
+    {
+        var direction = NodeMovement.Direction;
+        avatarAnimationHandler?.UpdateDirection(direction.X, direction.Y);
     }
 
     /// <summary>Pays the path's sleeping time as the edge begins.</summary>
@@ -148,13 +206,14 @@ public sealed class PlayerPawn : Pawn
     {
         NodeSystem.OnNodeSystemInitialize -= NodeSystem_OnNodeSystemInitialize;
         nodeSystem = system;
+        PlayerStageData?.SetRemainingNodes(new List<NodeBase>(system.StageNodes));
+        PlayerStageData?.SetEndNodeReached(false);
         var node = system.GetNextEntranceNode();
         if (node is null)
         {
             return;
         }
 
-        PlayerStageData?.SetRemainingNodes(new List<NodeBase>(system.StageNodes));
         TeleportToNode(node);
         PlayerStageData?.RegisterNodeEntrance(node);
     }
@@ -181,4 +240,32 @@ public sealed class PlayerPawn : Pawn
     }
 
     private void SleepingTime_OnModifierChange(float modifier) => NodeMovement.CostModifier = modifier;
+
+    // Every loss plays the avatar's loss effect, during a quiz too; gains play nothing.
+    private void OnHeartChange(IGameEvent? payload)
+    {
+        if (payload is not OnCurrencyAmountChange change)
+        {
+            return;
+        }
+
+        if (change.value < currentSleepingTime)
+        {
+            avatarAnimationHandler?.PlayLoseSleepingTimeParticles();
+        }
+
+        currentSleepingTime = change.value;
+    }
+
+    // "stage_finish", the stage's game-mode name ("tutorial" on a tutorial stage) and its number.
+    private static void FirebaseEventEmitStageFinish()
+    {
+        var stage = StageManager.Instance;
+        if (stage?.StageInfo is not { } info)
+        {
+            return;
+        }
+
+        FirebaseEventsManager.EventEmitter(FirebaseDataFormatter.GenerateCustomEventName(FirebaseConstants.STAGEFINISH, stage.GetGameModeName(), info.stageNumber));
+    }
 }

@@ -2,8 +2,11 @@ using Lumora.Game.Player.Stage;
 
 namespace Lumora;
 
-/// <summary>A pawn the player's pawn collects by arriving on its node; collected, it counts as cleared.</summary>
-public abstract class CollectablePawn : Pawn
+/// <summary>
+/// A pawn the player's pawn collects by arriving on its node. Waiting, it follows its node's arrivals;
+/// collected, it counts as cleared at once (while its figure still disappears) and never reacts again.
+/// </summary>
+public abstract class CollectablePawn : PawnAnimated
 {
     private bool wasCollected;
     private NodeBase? watchedNode;
@@ -12,6 +15,7 @@ public abstract class CollectablePawn : Pawn
 
     public override bool IsPawnCleared() => wasCollected;
 
+    /// <summary>The base placement, then the collection reaction follows the node's arrivals.</summary>
     public override void SetPawnToNode(NodeBase node)
     {
         base.SetPawnToNode(node);
@@ -23,7 +27,21 @@ public abstract class CollectablePawn : Pawn
         }
     }
 
+    /// <summary>The kind's effect on the player who collected the pawn.</summary>
     protected abstract void OnPawnIsCollected(PlayerPawn playerPawn);
+
+    /// <summary>Marks the pawn collected without a collector (a timed pawn whose time ran out).</summary>
+    protected void MarkCollected()
+    {
+        wasCollected = true;
+        Unwatch();
+    }
+
+    protected override void Awake()
+    {
+        base.Awake();
+        wasCollected = false;
+    }
 
     protected override void OnDestroy()
     {
@@ -38,8 +56,7 @@ public abstract class CollectablePawn : Pawn
             return;
         }
 
-        wasCollected = true;
-        Unwatch();
+        MarkCollected();
         OnPawnIsCollected(player);
         InvokeOnPawnWasCleared();
     }

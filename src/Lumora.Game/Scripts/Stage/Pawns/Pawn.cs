@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Audio;
 using Lumora.Engine.Core;
 
 namespace Lumora;
@@ -44,6 +45,11 @@ public abstract class Pawn : Component
 
     public NodeBase? GetPreviousNode() => NodeHistory.Count > 0 ? NodeHistory.Peek() : null;
 
+    /// <summary>
+    /// Walks back to the node left last. The node stays on the history until the move is accepted, so a
+    /// refused move (movement locked, the pawn already walking) can be asked again; on arrival the node just
+    /// left is pushed in its place.
+    /// </summary>
     public void ReturnToPreviousNode()
     {
         if (NodeHistory.Count == 0)
@@ -52,8 +58,10 @@ public abstract class Pawn : Component
             return;
         }
 
-        var previous = NodeHistory.Pop();
-        NodeMovement.TryMoveToNode(this, CurrentNode, previous);
+        if (NodeMovement.TryMoveToNode(this, CurrentNode, NodeHistory.Peek()))
+        {
+            NodeHistory.Pop();
+        }
     }
 
     /// <summary>Places the pawn on the node at once: no walk, no path cost.</summary>
@@ -70,6 +78,15 @@ public abstract class Pawn : Component
     }
 
     public void InvokeOnPawnWasCleared() => CurrentNode?.OnPawnWasCleared();
+
+    /// <summary>Plays the clip (a content key) once on the sound effects; nothing without a clip.</summary>
+    public void PlaySound(string? clip)
+    {
+        if (!string.IsNullOrEmpty(clip))
+        {
+            SoundEffectManager.Instance?.PlaySound(clip);
+        }
+    }
 
     /// <summary>Creation: takes the movement of the pawn's object and follows its departures and arrivals.</summary>
     protected override void Awake()

@@ -4,6 +4,7 @@ using Lumora.Engine.Localization;
 using Lumora.Engine.Physics2D;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.Splines;
+using Lumora.Game.Quiz;
 using Lumora.Game.Stage.Node;
 
 namespace Lumora.Game.Stage.Board;
@@ -23,6 +24,12 @@ public static class BoardBuilder
 
     /// <summary>Font size of a path's cost on its badge, in world units.</summary>
     public const float CostFontSize = 46f;
+
+    /// <summary>Font size of a question pawn's count, in world units.</summary>
+    public const float QuestionCountFontSize = 34f;
+
+    /// <summary>Where a question pawn's count sign stands from the pawn's centre (world units).</summary>
+    public static readonly Vector2 QuestionCountOffset = new(44f, -38f);
 
     /// <summary>How much larger than the board's bounds the night sky under it is.</summary>
     public const float BackdropReach = 1.3f;
@@ -155,19 +162,76 @@ public static class BoardBuilder
     {
         var pawnObject = new SceneObject(record.kind + "Pawn_" + index, container);
         ConfigureMovement(pawnObject.AddComponent(new NodeMovement()), board);
-        Pawn pawn = record.kind switch
-        {
-            NodeSystem.PawnType.Question => new QuestionPawn { questionCount = record.questionCount },
-            NodeSystem.PawnType.Power => new PowerPawn { powerAmount = record.amount ?? 1 },
-            NodeSystem.PawnType.Key => new KeyPawn { keyAmount = record.amount ?? 1 },
-            NodeSystem.PawnType.Gold => new GoldPawn { goldAmount = record.amount ?? 20 },
-            NodeSystem.PawnType.Sheep => new SheepPawn { sheepAmount = record.amount ?? 1 },
-            NodeSystem.PawnType.Wolf => new WolfPawn { wolfCount = record.amount ?? 1, questionCount = record.questionCount },
-            _ => throw new InvalidOperationException("No pawn of the kind " + record.kind + " can be placed on a board yet."),
-        };
+        var pawn = MakePawn(record);
         pawn.figure = record.figure;
         pawnObject.AddComponent(pawn);
-        PawnFigure.Attach(pawn);
+
+        // The animated figure stands on the figure's own object, so hiding it leaves the pawn on the board.
+        var figureObject = PawnFigure.Attach(pawn)?.Owner ?? new SceneObject(PawnFigure.ObjectName, pawnObject);
+        var model = figureObject.AddComponent(new StagePawnModel_SkeletonAnimation());
+        switch (pawn)
+        {
+            case PawnAnimated animated:
+                animated.stagePawnModel = model;
+                break;
+            case QuestionPawnAnimated animatedQuestion:
+                animatedQuestion.stagePawnModel = model;
+                AddQuestionModel(pawnObject, animatedQuestion, model);
+                break;
+            case QuestionPawn question:
+                AddQuestionModel(pawnObject, question, model);
+                break;
+        }
+    }
+
+    // The question pawn's sign: its question count on a small pill at the figure's lower right, under the
+    // figure's object so it goes with the figure.
+    private static void AddQuestionModel(SceneObject pawnObject, QuestionPawn question, StagePawnModel_SkeletonAnimation model)
+    {
+        var sign = new SceneObject("QuestionCount", model.Owner);
+        sign.Transform.LocalPosition = new Vector3(QuestionCountOffset, 0f);
+        sign.AddComponent(new SpriteRenderer { Sprite = BoardArt.QuestionCountSign, Size = BoardArt.QuestionCountSignSize, SortingOrder = BoardArt.PawnOrder + 1 });
+        var text = new SceneObject("Count", sign).AddComponent(new WorldText
+        {
+            FontSize = QuestionCountFontSize,
+            Size = BoardArt.QuestionCountSignSize,
+            Color = BoardArt.CostTextColor,
+            SortingOrder = BoardArt.PawnOrder + 2,
+        });
+        text.Block.Bold = true;
+        pawnObject.AddComponent(new QuestionPawnModel { questionPawn = question, stagePawnModel = model, questionCountText = text });
+    }
+
+    /// <summary>The pawn of a checked record, with the record's fields and the kind's defaults for the others.</summary>
+    public static Pawn MakePawn(BoardPawnRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        Pawn pawn = record.kind switch
+        {
+            NodeSystem.PawnType.Gold => new GoldPawn { goldAmount = record.goldAmount ?? 20 },
+            NodeSystem.PawnType.Key => new KeyPawn { keyAmount = record.keyAmount ?? 1 },
+            NodeSystem.PawnType.Penalty => new PenaltyPawn { sleepingTimeToRemove = record.sleepingTimeToRemove ?? 20 },
+            NodeSystem.PawnType.SleepingTime => new SleepingTimePawn { sleepingTimeToAdd = record.sleepingTimeToAdd ?? 20 },
+            NodeSystem.PawnType.Sheep => new SheepPawn
+            {
+                sheepAmount = record.sheepAmount ?? 1,
+                delayToPlaySheepHappyAnimation = record.delayToPlaySheepHappyAnimation ?? 1f,
+            },
+            NodeSystem.PawnType.Question => new QuestionPawn(),
+            NodeSystem.PawnType.Armor => new ArmorPawn { armorModifier = record.armorModifier ?? 0.5f },
+            NodeSystem.PawnType.Power => new PowerPawn { powerCount = record.powerCount ?? 1 },
+            NodeSystem.PawnType.Wolf => new WolfPawn { wolfCount = record.wolfCount ?? 1 },
+            NodeSystem.PawnType.Death => new DeathPawn(),
+            _ => throw new InvalidOperationException("No pawn of the kind " + record.kind + " can be placed on a board."),
+        };
+
+        if (pawn is QuestionPawn question)
+        {
+            question.SetQuestionOptions(record.questionCount ?? 0, record.quizCategory ?? QuizCategory.None, record.quizDifficulty ?? QuizDifficulty.Level.Easy);
+            question.answerType = record.answerType ?? QuizAnswerType.AnswerButtons;
+        }
+
+        return pawn;
     }
 
     // The night sky under the board, reaching past its bounds so a view wider or taller than the board

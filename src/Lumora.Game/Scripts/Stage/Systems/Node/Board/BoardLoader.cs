@@ -22,12 +22,23 @@ public static class BoardLoader
         CommentHandling = CommentHandling.Ignore,
     };
 
-    /// <summary>The pawn kinds a board can place today; the others have no pawn behaviour yet.</summary>
+    /// <summary>The pawn kinds a board can place; the others have no pawn behaviour.</summary>
     private static readonly NodeSystem.PawnType[] PlaceablePawns =
     [
         NodeSystem.PawnType.Question, NodeSystem.PawnType.Key, NodeSystem.PawnType.Gold, NodeSystem.PawnType.Power,
-        NodeSystem.PawnType.Sheep, NodeSystem.PawnType.Wolf,
+        NodeSystem.PawnType.Penalty, NodeSystem.PawnType.SleepingTime, NodeSystem.PawnType.Sheep,
+        NodeSystem.PawnType.Armor, NodeSystem.PawnType.Wolf, NodeSystem.PawnType.Death,
     ];
+
+    /// <summary>The kinds that guard their node with a quiz, and so carry the quiz settings.</summary>
+    private static readonly NodeSystem.PawnType[] QuestionPawns =
+    [
+        NodeSystem.PawnType.Question, NodeSystem.PawnType.Power, NodeSystem.PawnType.Armor,
+        NodeSystem.PawnType.Wolf, NodeSystem.PawnType.Death,
+    ];
+
+    /// <summary>Whether pawns of the kind pose a quiz.</summary>
+    public static bool IsQuestionKind(NodeSystem.PawnType kind) => Array.IndexOf(QuestionPawns, kind) >= 0;
 
     /// <summary>The content key of the board of a stage.</summary>
     public static string KeyOf(int stageId) => BoardsFolder + "stage_" + stageId.ToString(CultureInfo.InvariantCulture) + ".json";
@@ -189,20 +200,97 @@ public static class BoardLoader
 
             for (var k = 0; k < node.pawns.Count; k++)
             {
-                var pawn = node.pawns[k];
                 var place = at + ".pawns[" + k + "]";
-                if (Array.IndexOf(PlaceablePawns, pawn.kind) < 0)
-                {
-                    Fault(place + ".kind", $"No pawn of the kind {pawn.kind} can be placed on a board yet.");
-                }
-
-                if (pawn.amount is { } amount && amount <= 0)
-                {
-                    Fault(place + ".amount", "A pawn's amount must be above 0.");
-                }
-
-                CheckFigure(place + ".figure", pawn.figure, fileExists, Fault);
+                CheckPawn(place, node.pawns[k], Fault);
+                CheckFigure(place + ".figure", node.pawns[k].figure, fileExists, Fault);
             }
+        }
+    }
+
+    // Each field belongs to its kinds only: a gold amount on a key, or a question count on gold, is a slip.
+    private static void CheckPawn(string place, BoardPawnRecord pawn, Action<string, string> fault)
+    {
+        var kind = pawn.kind;
+        var a = kind == NodeSystem.PawnType.Armor ? "An" : "A";
+        if (Array.IndexOf(PlaceablePawns, kind) < 0)
+        {
+            fault(place + ".kind", $"No pawn of the kind {kind} can be placed on a board.");
+            return;
+        }
+
+        void Count(string field, int? value, NodeSystem.PawnType owner)
+        {
+            if (value is not { } set)
+            {
+                return;
+            }
+
+            if (kind != owner)
+            {
+                fault(place + "." + field, $"{a} {kind} pawn has no \"{field}\"; it belongs to a {owner} pawn.");
+            }
+            else if (set <= 0)
+            {
+                fault(place + "." + field, $"{a} {kind} pawn's {field} must be above 0.");
+            }
+        }
+
+        Count("goldAmount", pawn.goldAmount, NodeSystem.PawnType.Gold);
+        Count("keyAmount", pawn.keyAmount, NodeSystem.PawnType.Key);
+        Count("sleepingTimeToRemove", pawn.sleepingTimeToRemove, NodeSystem.PawnType.Penalty);
+        Count("sleepingTimeToAdd", pawn.sleepingTimeToAdd, NodeSystem.PawnType.SleepingTime);
+        Count("sheepAmount", pawn.sheepAmount, NodeSystem.PawnType.Sheep);
+        Count("powerCount", pawn.powerCount, NodeSystem.PawnType.Power);
+        Count("wolfCount", pawn.wolfCount, NodeSystem.PawnType.Wolf);
+
+        if (pawn.delayToPlaySheepHappyAnimation is { } delay)
+        {
+            if (kind != NodeSystem.PawnType.Sheep)
+            {
+                fault(place + ".delayToPlaySheepHappyAnimation", $"{a} {kind} pawn has no \"delayToPlaySheepHappyAnimation\"; it belongs to a Sheep pawn.");
+            }
+            else if (!float.IsFinite(delay) || delay < 0f)
+            {
+                fault(place + ".delayToPlaySheepHappyAnimation", "The sheep's delay must be a number of seconds, 0 or more.");
+            }
+        }
+
+        if (pawn.armorModifier is { } armor)
+        {
+            if (kind != NodeSystem.PawnType.Armor)
+            {
+                fault(place + ".armorModifier", $"{a} {kind} pawn has no \"armorModifier\"; it belongs to an Armor pawn.");
+            }
+            else if (!float.IsFinite(armor) || armor <= 0f)
+            {
+                fault(place + ".armorModifier", "An Armor pawn's armorModifier must be a number above 0.");
+            }
+        }
+
+        if (!IsQuestionKind(kind))
+        {
+            void NotAQuiz(string field, bool set)
+            {
+                if (set)
+                {
+                    fault(place + "." + field, $"{a} {kind} pawn poses no quiz, so it has no \"{field}\".");
+                }
+            }
+
+            NotAQuiz("questionCount", pawn.questionCount is not null);
+            NotAQuiz("quizCategory", pawn.quizCategory is not null);
+            NotAQuiz("quizDifficulty", pawn.quizDifficulty is not null);
+            NotAQuiz("answerType", pawn.answerType is not null);
+            return;
+        }
+
+        if (pawn.questionCount is not { } count)
+        {
+            fault(place + ".questionCount", $"{a} {kind} pawn needs its questionCount: the correct answers its quiz asks for (0 solves it on arrival).");
+        }
+        else if (count < 0)
+        {
+            fault(place + ".questionCount", "A quiz cannot ask for fewer than 0 correct answers.");
         }
     }
 

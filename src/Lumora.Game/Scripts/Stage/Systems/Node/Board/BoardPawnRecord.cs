@@ -1,8 +1,12 @@
 using Lumora.Engine.Assets;
+using Lumora.Game.Quiz;
 
 namespace Lumora.Game.Stage.Board;
 
-/// <summary>A pawn standing on a node at the start of the stage.</summary>
+/// <summary>
+/// A pawn standing on a node at the start of the stage. Besides its kind and figure it carries only the
+/// fields of its kind (the loader refuses the others); a field left out takes the kind's default.
+/// </summary>
 public sealed class BoardPawnRecord
 {
     public NodeSystem.PawnType kind;
@@ -12,11 +16,55 @@ public sealed class BoardPawnRecord
     [ContentKey]
     public string? figure;
 
-    /// <summary>How many keys, power charges, gold, sheep or wolves the pawn gives; the kind's default when left out.</summary>
+    /// <summary>Gold: how much it gives (20).</summary>
     [Optional]
-    public int? amount;
+    public int? goldAmount;
 
-    /// <summary>The correct answers a question pawn's quiz asks for; 0 (left out) solves it on arrival.</summary>
+    /// <summary>Key: how many keys it gives (1).</summary>
     [Optional]
-    public int questionCount;
+    public int? keyAmount;
+
+    /// <summary>Penalty: the sleeping time it takes, before the armor (20).</summary>
+    [Optional]
+    public int? sleepingTimeToRemove;
+
+    /// <summary>Sleeping time: how much it gives back (20).</summary>
+    [Optional]
+    public int? sleepingTimeToAdd;
+
+    /// <summary>Sheep: how many sheep it frees (1).</summary>
+    [Optional]
+    public int? sheepAmount;
+
+    /// <summary>Sheep: seconds between the cage's disappearing and the sheep's (1).</summary>
+    [Optional]
+    public float? delayToPlaySheepHappyAnimation;
+
+    /// <summary>The question kinds (question, armor, power, wolf, death): correct answers the quiz asks for; 0 solves the pawn on arrival. Required.</summary>
+    [Optional]
+    public int? questionCount;
+
+    /// <summary>The question kinds: the quiz's category, which also skins the node (none: the default skin).</summary>
+    [Optional]
+    public QuizCategory? quizCategory;
+
+    /// <summary>The question kinds: the quiz's difficulty (easy).</summary>
+    [Optional]
+    public QuizDifficulty.Level? quizDifficulty;
+
+    /// <summary>The question kinds: answer buttons or the word wheel (buttons).</summary>
+    [Optional]
+    public QuizAnswerType? answerType;
+
+    /// <summary>Armor: the armor it gives once its quiz is passed (0.5).</summary>
+    [Optional]
+    public float? armorModifier;
+
+    /// <summary>Power: the power charges it gives once its quiz is passed (1).</summary>
+    [Optional]
+    public int? powerCount;
+
+    /// <summary>Wolf: the wolves beaten once its quiz is passed (1).</summary>
+    [Optional]
+    public int? wolfCount;
 }

@@ -75,6 +75,18 @@ public class NodeBase : Component, ITargetable
     /// <summary>Raised when a move to this node was refused; the figure plays its invalid-move animation.</summary>
     public event Action? OnInvalidNodeInteraction;
 
+    /// <summary>Raised when the node's skin type changes; the figure re-skins.</summary>
+    public event Action<NodeBaseModelType>? OnNodeBaseModelTypeChanged;
+
+    /// <summary>Raised when the node was won (its question solved); the figure plays its win and turns golden.</summary>
+    public event Action? OnNodeWon;
+
+    /// <summary>The skin type of the node's base; what stands on the node chooses it.</summary>
+    public NodeBaseModelType NodeBaseModelType { get; private set; }
+
+    /// <summary>Whether the node was won and wears the golden skin.</summary>
+    public bool IsGolden { get; private set; }
+
     public Transform? PlayerContainer => playerContainer;
 
     public Transform? PawnContainer => pawnContainer;
@@ -246,6 +258,19 @@ public class NodeBase : Component, ITargetable
 
     public void InvalidNodeInteraction() => OnInvalidNodeInteraction?.Invoke();
 
+    public void SetNodeBaseModelType(NodeBaseModelType type)
+    {
+        NodeBaseModelType = type;
+        OnNodeBaseModelTypeChanged?.Invoke(type);
+    }
+
+    /// <summary>The node was won: its figure plays the win, then idles in the golden skin.</summary>
+    public void PlayWinAnimation()
+    {
+        IsGolden = true;
+        OnNodeWon?.Invoke();
+    }
+
     /// <summary>A board-design tool: names the node's object after its kind and place.</summary>
     public void UpdateName() => Name = GetNodeName();
 
@@ -261,11 +286,16 @@ public class NodeBase : Component, ITargetable
         pawnContainer.LocalPosition = new Vector3(offSet.X * side.X, offSet.Y * side.Y, 0f);
     }
 
-    /// <summary>Makes the pawns placed under the node in the board design the node's pawns.</summary>
+    /// <summary>
+    /// Makes the pawns placed under the node in the board design the node's pawns. It runs while the node
+    /// wakes, before its children are active in the scene, so it goes by each object's own active flag.
+    /// </summary>
     public void SetPawnToNode()
     {
-        var pawns = GetPawnsInNode();
-        for (var i = 0; i < pawns.Length; i++)
+        var pawns = new List<Pawn>();
+        CollectDesignPawns(playerContainer, pawns);
+        CollectDesignPawns(pawnContainer, pawns);
+        for (var i = 0; i < pawns.Count; i++)
         {
             pawns[i].SetPawnToNode(this);
         }
@@ -338,6 +368,31 @@ public class NodeBase : Component, ITargetable
             }
 
             CollectPawns(children[i], found, includePlayers);
+        }
+    }
+
+    private static void CollectDesignPawns(Transform? container, List<Pawn> found)
+    {
+        if (container is null || !container.Owner.ActiveSelf)
+        {
+            return;
+        }
+
+        var children = container.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Owner;
+            if (!child.ActiveSelf)
+            {
+                continue;
+            }
+
+            if (child.GetComponent<Pawn>() is { } pawn && !found.Contains(pawn))
+            {
+                found.Add(pawn);
+            }
+
+            CollectDesignPawns(children[i], found);
         }
     }
 

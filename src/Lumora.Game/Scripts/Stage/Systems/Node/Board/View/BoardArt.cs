@@ -22,9 +22,16 @@ public static class BoardArt
     public const string PawnKey = Folder + "pawn_key.png";
     public const string PawnPower = Folder + "pawn_power.png";
     public const string PawnGold = Folder + "pawn_gold.png";
+    public const string PawnSleepingTime = Folder + "pawn_sleeping_time.png";
+    public const string PawnPenalty = Folder + "pawn_penalty.png";
     public const string PawnSheep = Folder + "pawn_sheep.png";
+    public const string PawnArmor = Folder + "pawn_armor.png";
     public const string PawnWolf = Folder + "pawn_wolf.png";
+    public const string PawnDeath = Folder + "pawn_death.png";
     public const string CostBadge = Folder + "cost_badge.png";
+
+    /// <summary>The pill a question pawn's count stands on: the widget kit's chip.</summary>
+    public const string QuestionCountSign = "art/kit/chip.png";
     public const string TrailDot = Folder + "trail_dot.png";
 
     /// <summary>The player's dreamer: the start screen's sleepy sheep.</summary>
@@ -43,6 +50,7 @@ public static class BoardArt
     public static readonly Vector2 PawnSize = new(110f, 110f);
     public static readonly Vector2 PlayerSize = new(156f, 144f);
     public static readonly Vector2 CostBadgeSize = new(112f, 112f);
+    public static readonly Vector2 QuestionCountSignSize = new(56f, 40f);
     public static readonly Vector2 TrailDotSize = new(30f, 30f);
 
     /// <summary>The cost's digits: the badge's dark violet face shows them in cream.</summary>
@@ -58,7 +66,8 @@ public static class BoardArt
     public static readonly string[] AllSprites =
     [
         Background, NodeDefault, NodeEnd, NodeDoor, NodeWall, NodeGlow,
-        PawnQuestion, PawnKey, PawnPower, PawnGold, PawnSheep, PawnWolf, CostBadge, TrailDot, PlayerSheep,
+        PawnQuestion, PawnKey, PawnPower, PawnGold, PawnSleepingTime, PawnPenalty, PawnSheep, PawnArmor, PawnWolf,
+        PawnDeath, CostBadge, QuestionCountSign, TrailDot, PlayerSheep,
     ];
 
     /// <summary>The node pad of a node kind.</summary>
@@ -70,15 +79,19 @@ public static class BoardArt
         _ => NodeDefault,
     };
 
-    /// <summary>The figure of a board pawn; none for a kind without art yet.</summary>
+    /// <summary>The figure of a board pawn; none for a kind without art.</summary>
     public static string? PawnSprite(Pawn pawn) => pawn switch
     {
         PlayerPawn => PlayerSheep,
         PowerPawn => PawnPower,
+        ArmorPawn => PawnArmor,
         WolfPawn => PawnWolf,
+        DeathPawn => PawnDeath,
         QuestionPawn => PawnQuestion,
         KeyPawn => PawnKey,
         GoldPawn => PawnGold,
+        SleepingTimePawn => PawnSleepingTime,
+        PenaltyPawn => PawnPenalty,
         SheepPawn => PawnSheep,
         _ => null,
     };
