@@ -33,7 +33,7 @@ internal sealed class QuestionSetFixture
     };
 
     /// <summary>A lower-case id that names the question's place: the n-th question added.</summary>
-    public static Guid Id(int n) => new("00000000-0000-4000-8000-" + n.ToString("x12", System.Globalization.CultureInfo.InvariantCulture));
+    public static Guid Id(int n) => new("abcdef00-0000-4000-8000-" + n.ToString("x12", System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Adds <paramref name="count"/> questions; returns their ids.</summary>
     public List<Guid> Add(QuizDifficulty.Level level, string subcategory, int count = 1, string correctAnswer = "Paris", bool wordWheelEntry = false)
