@@ -12,8 +12,9 @@ namespace Lumora.Game.Quiz.Repository;
 /// <remarks>
 /// A draw picks uniformly among the unanswered questions of a list without building the filtered list:
 /// a few random picks are tried against the answered set first (almost always enough), then one count
-/// and one walk find the chosen unanswered question. A draw therefore costs about the same whatever the
-/// size of the set, and allocates nothing.
+/// and one walk find the chosen unanswered question. The picks read each list's ids from one packed array
+/// made at the list's first draw (the lists do not change once imported), so a draw touches no question
+/// but the one it returns: it costs about the same whatever the size of the set, and allocates nothing.
 /// </remarks>
 public sealed class LocalQuestionsJsonDataSO
 {
@@ -27,6 +28,7 @@ public sealed class LocalQuestionsJsonDataSO
     private const int QuickPicks = 8;
 
     private readonly List<QuestionModel> temporaryQuestionList = new(500);
+    private readonly Dictionary<List<QuestionModel>, DrawEntry[]> drawIndex = new(ReferenceEqualityComparer.Instance);
     private readonly OrderedDictionary<string, QuizCategory> allSubcategoriesDict = new(StringComparer.Ordinal);
     private readonly OrderedDictionary<QuizCategory, CategoryQuestionRepositorySO> localQuestionsCategoryRepositories = new();
 
@@ -256,19 +258,20 @@ public sealed class LocalQuestionsJsonDataSO
             return list[Draw(count)];
         }
 
+        var entries = EntriesOf(list);
         for (var i = 0; i < QuickPicks; i++)
         {
-            var candidate = list[Draw(count)];
-            if (!answered.Contains(candidate.QuestionId))
+            ref readonly var candidate = ref entries[Draw(count)];
+            if (!answered.Contains(candidate.Id))
             {
-                return candidate;
+                return candidate.Question;
             }
         }
 
         var unanswered = 0;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < entries.Length; i++)
         {
-            if (!answered.Contains(list[i].QuestionId))
+            if (!answered.Contains(entries[i].Id))
             {
                 unanswered++;
             }
@@ -280,16 +283,36 @@ public sealed class LocalQuestionsJsonDataSO
         }
 
         var chosen = Draw(unanswered);
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < entries.Length; i++)
         {
-            if (!answered.Contains(list[i].QuestionId) && chosen-- == 0)
+            if (!answered.Contains(entries[i].Id) && chosen-- == 0)
             {
-                return list[i];
+                return entries[i].Question;
             }
         }
 
         return null;
     }
 
+    // The list's ids packed beside their questions; made again if the list was refilled since.
+    private DrawEntry[] EntriesOf(List<QuestionModel> list)
+    {
+        if (drawIndex.TryGetValue(list, out var entries) && entries.Length == list.Count)
+        {
+            return entries;
+        }
+
+        entries = new DrawEntry[list.Count];
+        for (var i = 0; i < entries.Length; i++)
+        {
+            entries[i] = new DrawEntry(list[i].QuestionId, list[i]);
+        }
+
+        drawIndex[list] = entries;
+        return entries;
+    }
+
     private int Draw(int count) => (Random ?? EngineServices.Random.Shared).Range(0, count);
+
+    private readonly record struct DrawEntry(Guid Id, QuestionModel Question);
 }
