@@ -1,9 +1,12 @@
+using Lumora.Engine.Assets;
+
 namespace Lumora.Game.Quiz.Math;
 
 /// <summary>A division of the larger operand by the smaller; the quotient need not be whole.</summary>
 public sealed class DivisionExpressionSO : MathExpressionSO
 {
     public DivisionNumber[] divisionNumbers = [new(), new(), new()];
+    [Optional]
     public int finalNumbersMultiplier = 1;
 
     [Newtonsoft.Json.JsonIgnore]

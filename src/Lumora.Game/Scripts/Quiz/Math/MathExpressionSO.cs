@@ -1,3 +1,4 @@
+using Lumora.Engine.Assets;
 using System.Globalization;
 using Lumora.Engine.Json;
 using Lumora.Engine.Randomness;
@@ -18,9 +19,11 @@ namespace Lumora.Game.Quiz.Math;
 public abstract class MathExpressionSO
 {
     public string questionText = "{mathExpression}";
+    [Optional]
     public string textToReplaceWithMathExpression = "{mathExpression}";
     public QuizDifficulty.Level difficulty;
     public MathNumber[] expressionPossibleNumbers = [];
+    [Optional]
     public int timeToAnswer = 20;
 
     [Newtonsoft.Json.JsonIgnore]

@@ -1,12 +1,22 @@
+using Lumora.Engine.Assets;
+
 namespace Lumora.Game.Quiz.Math;
 
 /// <summary>
 /// The median of four close numbers: one drawn, three more from one to five above it, shuffled. Wrong
-/// answers are operands moved a little, never equal to an operand or to each other.
+/// answers are operands moved a little, never equal to an operand, to the median or to each other.
 /// </summary>
+/// <remarks>
+/// Of the 2 × range values an operand can move to, at most six are excluded (three other operands, two
+/// earlier wrong answers and the median), so a range of at least 4 always leaves one.
+/// </remarks>
 public sealed class MedianExpressionSO : MathExpressionSO
 {
+    [Optional]
     public int incorrectAnswersPlusMinusRange = 5;
+
+    /// <summary>The smallest range that always leaves a wrong answer to draw.</summary>
+    public const int MinIncorrectAnswersRange = 4;
 
     [Newtonsoft.Json.JsonIgnore]
     public int firstNumber;
@@ -49,11 +59,12 @@ public sealed class MedianExpressionSO : MathExpressionSO
     private void MakeIncorrectAnswers()
     {
         incorrectAnswers.Clear();
-        if (incorrectAnswersPlusMinusRange < 3)
+        if (incorrectAnswersPlusMinusRange < MinIncorrectAnswersRange)
         {
-            throw new InvalidOperationException("A median expression needs a wrong-answer range of at least 3 to find three distinct wrong answers.");
+            throw new InvalidOperationException("A median expression needs a wrong-answer range of at least " + MinIncorrectAnswersRange + " to find three distinct wrong answers.");
         }
 
+        var median = CorrectAnswer();
         for (var position = 1; position <= 3; position++)
         {
             var operand = expressionNumbers[position];
@@ -62,7 +73,7 @@ public sealed class MedianExpressionSO : MathExpressionSO
             {
                 value = (int)GetRandomPlusMinusFromNumber(operand, Random.Range(1, incorrectAnswersPlusMinusRange + 1));
             }
-            while (Array.IndexOf(expressionNumbers, value) >= 0 || incorrectAnswers.Contains(value));
+            while (Array.IndexOf(expressionNumbers, value) >= 0 || incorrectAnswers.Contains(value) || value == median);
 
             incorrectAnswers.Add(value);
         }

@@ -1,3 +1,5 @@
+using Lumora.Engine.Assets;
+
 namespace Lumora.Game.Quiz.Math;
 
 /// <summary>An expression whose wrong answers are the correct one moved by an offset from each wrong answer's own list.</summary>
@@ -80,6 +82,7 @@ public class MultiplicationExpressionSO : OffsetExpressionSO
 /// <summary>Multiplication of round numbers: every operand, and every wrong answer, is scaled by the multiplier.</summary>
 public sealed class MultiplicationExpressionMediumSO : MultiplicationExpressionSO
 {
+    [Optional]
     public int numbersMultiplier = 10;
 
     public override void SetupExpressionNumbers()
