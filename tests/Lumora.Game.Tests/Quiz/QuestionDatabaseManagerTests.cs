@@ -4,6 +4,7 @@ using Lumora.Engine.Testing;
 using Lumora.Game.PlayerProgress.DataObjects;
 using Lumora.Game.Quiz;
 using Lumora.Game.Quiz.Repository;
+using Newtonsoft.Json.Linq;
 using Lumora.Game.Player;
 using Level = Lumora.Game.Quiz.QuizDifficulty.Level;
 using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
@@ -135,6 +136,32 @@ public sealed class QuestionDatabaseManagerTests : IDisposable
         data.AnsweredQuestionIDs.Clear();
         data.AnsweredQuestionIDs.Add(QuestionSetFixture.Id(3));
         Assert.Equal([QuestionSetFixture.Id(3)], Progress.AnsweredQuestionIdSet());
+    }
+
+    [Fact]
+    public void StartingTheRepository_ReadsTheContentsQuestionSets_TheEarlySetFirst()
+    {
+        using var folder = new Lumora.Game.Tests.PlayerProgress.SaveTestFolder();
+        File.WriteAllText(folder.Combine("resources/LocalDataRelationship.json"), QuestionSetFixture.RelationshipText);
+        var local = new QuestionSetFixture();
+        local.Add(Level.Easy, "world facts", 2);
+        File.WriteAllText(folder.Combine("questions/GeneralKnowledge.json"), local.Json);
+        var early = JObject.Parse(new QuestionSetFixture().Json);
+        early["1"] = new JObject { ["world facts"] = new JArray(QuestionSetFixture.Record(QuestionSetFixture.Id(77), Level.Easy)) };
+        File.WriteAllText(folder.Combine("questions/early/GeneralKnowledge.json"), early.ToString());
+        using var host = new HeadlessDriver(new HeadlessDriverOptions { ContentRoot = folder.Path }).WithGameStatics();
+        Progress.Setup(null, null, new PlayerStatsSO { baseSleepingTime = 7 });
+        Progress.EvaluateLoad(new GameData());
+        QuestionDatabaseManager started = null!;
+        host.LoadScene("LoginScene", scene => started = scene.Add(new Lumora.Engine.Core.SceneObject("Questions")).AddComponent(new QuestionDatabaseManager()));
+
+        started.InitializeRepository();
+
+        Assert.True(started.IsRepositoryReady);
+        Assert.Equal(QuestionSetFixture.Id(77), started.GetQuestionFromDatabase(QuizCategory.GeneralKnowledge, Level.Easy, "world facts")!.QuestionId);
+        Progress.AddAnsweredQuestionID(QuestionSetFixture.Id(77));
+        Assert.Contains(started.GetQuestionFromDatabase(QuizCategory.GeneralKnowledge, Level.Easy, "world facts")!.QuestionId, new[] { QuestionSetFixture.Id(1), QuestionSetFixture.Id(2) });
+        Assert.Equal(QuizCategory.GeneralKnowledge, started.GetQuestionsJsonData()!.AllSubcategoriesDict["world facts"]);
     }
 
     // The local and the early set of the fallback table; the player has beaten no stage, so the early set serves.

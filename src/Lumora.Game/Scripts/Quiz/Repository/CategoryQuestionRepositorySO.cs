@@ -113,7 +113,7 @@ public sealed class CategoryQuestionRepositorySO
                             continue;
                         }
                     }
-                    catch (FormatException exception)
+                    catch (Exception exception) when (exception is FormatException or OverflowException or KeyNotFoundException)
                     {
                         throw new QuestionSetImportException(where + ": " + exception.Message, exception);
                     }
@@ -282,6 +282,10 @@ public sealed class CategoryQuestionRepositorySO
         catch (Exception exception) when (exception is FormatException or OverflowException)
         {
             throw new QuestionSetImportException(name + ": the difficulty key \"" + key + "\" is not a decimal number.", exception);
+        }
+        catch (KeyNotFoundException exception)
+        {
+            throw new QuestionSetImportException(name + ": the data relationship names the difficulty of \"" + key + "\" with no known level: " + exception.Message, exception);
         }
     }
 
