@@ -58,6 +58,21 @@ public sealed class MathQuestionGeneratorTests
         }
     }
 
+    [Fact]
+    public void PuzzleQuestions_AreAppendedPerDifficulty_FromEasyUp()
+    {
+        var generator = new MathQuestionManager { Random = new SeededRandomSource(5) };
+        generator.possibleExpressions.AddRange(Shipped.possibleExpressions);
+        var set = new Lumora.Game.Quiz.Repository.LocalQuestionsJsonDataSO { puzzleQuestionsAmount = 3 };
+        var list = new List<QuestionModel>();
+
+        set.AddPuzzleQuestions(list, generator);
+        set.puzzleQuestionsAmount = 0;
+        set.AddPuzzleQuestions(list, generator);
+
+        Assert.Equal([Level.Easy, Level.Easy, Level.Easy, Level.Medium, Level.Medium, Level.Medium, Level.Hard, Level.Hard, Level.Hard, Level.SuperEasy, Level.SuperEasy, Level.SuperEasy], list.Select(q => q.Difficulty));
+    }
+
     [Theory]
     [InlineData(1, 1, 9)]
     [InlineData(2, 10, 99)]

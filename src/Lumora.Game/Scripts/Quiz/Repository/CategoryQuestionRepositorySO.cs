@@ -192,13 +192,20 @@ public sealed class CategoryQuestionRepositorySO
     public bool SearchQuestion(string questionId, out QuestionModel? question)
     {
         question = null;
+
+        // Only the lower-case hyphenated form names a question; any other writing of an id finds none.
+        if (questionId is null || !Guid.TryParseExact(questionId, "D", out var id) || !string.Equals(id.ToString("D"), questionId, StringComparison.Ordinal))
+        {
+            return false;
+        }
+
         foreach (var subcategories in questionDatabaseDict.Values)
         {
             foreach (var list in subcategories.Values)
             {
                 foreach (var candidate in list)
                 {
-                    if (string.Equals(candidate.QuestionId.ToString("D"), questionId, StringComparison.Ordinal))
+                    if (candidate.QuestionId == id)
                     {
                         question = candidate;
                     }
