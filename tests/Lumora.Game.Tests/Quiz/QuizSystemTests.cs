@@ -42,7 +42,7 @@ public sealed class QuizSystemTests : IDisposable
         fixture.Add(Level.SuperEasy, "world facts", 6);
         database.localQuestionsJsonData = fixture.Set();
         database.localQuestionsJsonData.Random = new SeededRandomSource(4);
-        Build(new QuestionSetFixture());
+        Build();
     }
 
     public void Dispose() => driver.Dispose();
@@ -137,6 +137,22 @@ public sealed class QuizSystemTests : IDisposable
         driver.TickSeconds(3);
         Assert.InRange(quiz.CurrentTimeout, held - 3.1f, held - 2.9f);
         Assert.Equal(QuizState.WaitingForAnswer, quiz.CurrentQuizState);
+    }
+
+    [Fact]
+    public void FramesOfTheAnswerTimer_AllocateNothing()
+    {
+        StartAndPick(1, Level.Easy);
+        events.Capacity = 1000;
+        driver.Tick(3);
+        var left = quiz.CurrentTimeout;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        driver.Tick(40);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(left - 10f, quiz.CurrentTimeout, 3);
     }
 
     [Fact]
@@ -291,9 +307,8 @@ public sealed class QuizSystemTests : IDisposable
     }
 
     // The scene of a stage with its quiz system and step-down; the recorder listens as the screen would.
-    private void Build(QuestionSetFixture unused)
+    private void Build()
     {
-        _ = unused;
         driver.LoadScene("03 - StageScene", scene =>
         {
             var root = scene.Add(new SceneObject("Quiz"));
