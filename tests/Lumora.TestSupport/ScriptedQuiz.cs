@@ -1,22 +1,56 @@
 using Lumora.Game.Quiz;
+using Lumora.Game.Quiz.Repository;
+using Lumora.Game.Quiz.UI.SubCategory;
 
 namespace Lumora.TestSupport;
 
-/// <summary>Plays a stage's quiz for a test, as the question screens would: one question up, then the answer.</summary>
+/// <summary>
+/// Plays a stage's quiz for a test as the quiz screens would: the subcategory picked, the question drawn and
+/// awaited, the answer given, and the result panel left (the next question, or the quiz passed).
+/// </summary>
 public static class ScriptedQuiz
 {
-    /// <summary>The question every scripted step puts up.</summary>
-    public static readonly Guid QuestionId = new("5d0c8e2a-7b41-4f3e-9a66-2c1b0d9e8f71");
-
-    /// <summary>Puts a question up when none is, then answers it right or wrong.</summary>
+    /// <summary>Answers the next question right or wrong; the questions come from the shipped sets.</summary>
     public static void AnswerNext(this QuizSystem quiz, bool correct)
     {
         ArgumentNullException.ThrowIfNull(quiz);
-        if (quiz.CurrentQuizState != QuizState.WaitingForAnswer)
+        if (quiz.CurrentQuizState is QuizState.CorrectAnswer or QuizState.WrongAnswer or QuizState.TimedOut)
         {
-            quiz.ShowQuestion(new QuestionModel { questionId = QuestionId, quizCategory = QuizCategory.Science, quizDifficulty = QuizDifficulty.Level.Easy });
+            quiz.FinishQuestion();
         }
 
-        quiz.Answer(correct ? "right" : "wrong", correct, 1f);
+        if (quiz.CurrentQuizState == QuizState.QuestionReady)
+        {
+            PickSubcategory(quiz);
+            quiz.WaitForAnswer();
+        }
+
+        var question = quiz.CurrentQuizQuestion
+            ?? throw new InvalidOperationException("No question is up; the quiz is " + quiz.CurrentQuizState + ".");
+        var text = correct ? question.Answers[question.CorrectIndex] : question.Answers.First(a => !question.IsAnswerCorrect(a));
+        quiz.AnswerQuestion(text);
+        if (correct)
+        {
+            quiz.FinishQuestion();
+        }
+    }
+
+    // The first subcategory of the quiz's category (any category when the quiz asks for a random one),
+    // picked and the popup closed, which draws the question.
+    private static void PickSubcategory(QuizSystem quiz)
+    {
+        var database = quiz.QuestionDatabase ?? QuestionDatabaseManager.Instance;
+        if (database is null)
+        {
+            database = quiz.Owner.AddComponent(new QuestionDatabaseManager());
+            quiz.QuestionDatabase = database;
+        }
+
+        var set = database.GetQuestionsJsonData()
+            ?? throw new InvalidOperationException("The stage has no question set to draw from.");
+        var category = quiz.CurrentQuizCategory;
+        var pick = set.AllSubcategoriesDict.First(entry => category is QuizCategory.Random or QuizCategory.None || entry.Value == category);
+        new SubCategoryItemWithReshuffle(pick.Value, pick.Key).Select();
+        SubCategoryPopupWithReshuffle.NotifyClosed();
     }
 }

@@ -121,7 +121,8 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
     // Raylib's own font, which needs the window: built the first time a text finds no face of ours.
     private GlyphTable Fallback() => fallback ??= new GlyphTable(GetFontDefault());
 
-    // Printable ASCII and Latin-1, plus every character the string tables use.
+    // Printable ASCII and Latin-1, plus every character any text of the content uses (string tables,
+    // design records and question sets alike).
     private static int[] CollectCodepoints(ContentCatalogue catalogue)
     {
         var set = new SortedSet<int>();
@@ -135,15 +136,9 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
             set.Add(c);
         }
 
-        foreach (var key in catalogue.List("strings/"))
+        foreach (var codepoint in ContentTextCodepoints.Collect(catalogue).Keys)
         {
-            foreach (var rune in catalogue.ReadText(key).EnumerateRunes())
-            {
-                if (rune.Value >= 32)
-                {
-                    set.Add(rune.Value);
-                }
-            }
+            set.Add(codepoint);
         }
 
         return [.. set];

@@ -37,15 +37,17 @@ public sealed class DataRelationshipReadAheadTests : IDisposable
     [InlineData("{\"DifficultyMap\":{\"Easy\":1,\"Hard\":3},\"CategoriesMap\":{\"Art\":[\"a\",\"b\"]}}", true)]
     [InlineData("{\"DifficultyMap\":", false)]
     [InlineData("null", false)]
-    public void AReadOnTheWorker_EndsAsTheReadOnTheSpot(string? resource, bool ready)
+    public void AReadOnTheWorker_EndsAsTheReadOnTheSpot(string? resource, bool readable)
     {
         var onTheSpot = Run(resource, ReadMode.OnTheSpot);
         var done = Run(resource, ReadMode.WorkerDone);
         var stillReading = Run(resource, ReadMode.WorkerStillReading);
 
-        Assert.Equal(ready, onTheSpot.Ready);
-        Assert.Equal(ready, onTheSpot.Relationship != "null");
-        Assert.Equal(!ready, onTheSpot.Errors.Contains("Failed to deserialize local JSON file", StringComparison.Ordinal));
+        // Unreadable, an empty relationship stands in and the health flag is up; the formatter is ready either way.
+        Assert.True(onTheSpot.Ready);
+        Assert.Equal(!readable, onTheSpot.Unreadable);
+        Assert.Equal(readable, onTheSpot.Relationship.Contains("DifficultyMap\":{", StringComparison.Ordinal));
+        Assert.Equal(!readable, onTheSpot.Errors.Contains("Failed to deserialize local JSON file", StringComparison.Ordinal));
         Assert.Equal(onTheSpot, done);
         Assert.Equal(onTheSpot, stillReading);
     }
@@ -99,7 +101,7 @@ public sealed class DataRelationshipReadAheadTests : IDisposable
     }
 
     /// <summary>What making a formatter left behind: whether it is ready, its relationship and the errors logged.</summary>
-    private sealed record Result(bool Ready, string Relationship, string Errors);
+    private sealed record Result(bool Ready, bool Unreadable, string Relationship, string Errors);
 
     private Result Run(string? resource, ReadMode mode)
     {
@@ -136,7 +138,7 @@ public sealed class DataRelationshipReadAheadTests : IDisposable
         }
 
         var relationship = DataFormatterProcessor.Formatter!.DataRelationship;
-        return new Result(DataFormatterProcessor.IsFormatterReady, DesignJson.Serialize(relationship), string.Join("\n", errors));
+        return new Result(DataFormatterProcessor.IsFormatterReady, DataFormatterProcessor.RelationshipUnreadable, DesignJson.Serialize(relationship), string.Join("\n", errors));
     }
 
     // A fresh host over the test's content, holding the resource given or none.

@@ -4,6 +4,9 @@ using Lumora.Engine.Core;
 using Lumora.Game.Managers;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Quiz;
+using Lumora.Game.Quiz.Repository;
+using Lumora.Game.Quiz.UI.SubCategory;
+using Lumora.Game.Tests.Quiz;
 using Level = Lumora.Game.Quiz.QuizDifficulty.Level;
 using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
 
@@ -17,12 +20,11 @@ namespace Lumora.Game.Tests.PlayerStage;
 [Collection("Engine")]
 public sealed class PlayerStageQuizHandlerTests : IDisposable
 {
-    private static readonly Guid QuestionId = new("0f8fad5b-d9cb-469f-a165-70867728950e");
-
     private readonly CurrencyHarness currencies;
     private readonly BoardHarness board;
     private readonly QuizSystem quiz;
     private readonly List<string> losses = new();
+    private QuestionModel? asked;
 
     public PlayerStageQuizHandlerTests()
     {
@@ -60,7 +62,7 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
         var categoryBefore = Progress.GetCorrectAnswersCountByCategory(QuizCategory.Science);
         AskQuestion(Level.Easy, questionDifficulty: Level.SuperEasy);
 
-        quiz.Answer("Mars", isCorrect: true, duration: 3f);
+        Answer(correct: true);
 
         Assert.Equal((1, 1, 200), (Data.TotalCorrectAnswers, Data.CurrentCorrectAnswerStreak, Data.TotalStageScore));
         Assert.Equal(1, Data.CorrectAnswerCountDict[Level.Easy]);
@@ -69,7 +71,7 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
         Assert.Equal(11, currencies[GameDataProperties.CorrectAnswers]);
         Assert.Equal(3, currencies[GameDataProperties.WrongAnswers]);
         Assert.Equal(categoryBefore + 1, Progress.GetCorrectAnswersCountByCategory(QuizCategory.Science));
-        Assert.Contains(QuestionId, Progress.SaveState.quizData.AnsweredQuestionIDs);
+        Assert.Contains(asked!.QuestionId, Progress.SaveState.quizData.AnsweredQuestionIDs);
         var entry = Assert.Single(Data.DailyMissionEventsData.Answers);
         Assert.Equal((QuizCategory.Science, true, GameMode.Story, 1), (entry.category, entry.isCorrect, entry.gameMode, entry.answersCount));
         // The difficulty reported is the question's own, not the node's.
@@ -80,14 +82,14 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
     public void A_wrong_answer_ends_the_streak_and_takes_4_sleeping_time_reported_with_the_amount()
     {
         AskQuestion(Level.Hard);
-        quiz.Answer("Venus", isCorrect: false, duration: 5f);
+        Answer(correct: false);
 
         Assert.Equal((0, 1, 0), (Data.TotalCorrectAnswers, Data.TotalWrongAnswers, Data.CurrentCorrectAnswerStreak));
         Assert.Equal(16, ZPower);
         Assert.Equal(["wrong 4"], losses);
         Assert.Equal(4, currencies[GameDataProperties.WrongAnswers]);
         Assert.Equal(10, currencies[GameDataProperties.CorrectAnswers]);
-        Assert.Contains(QuestionId, Progress.SaveState.quizData.AnsweredQuestionIDs);
+        Assert.Contains(asked!.QuestionId, Progress.SaveState.quizData.AnsweredQuestionIDs);
         Assert.False(Assert.Single(Data.DailyMissionEventsData.Answers).isCorrect);
         Assert.Contains("answer_wrong_science difficulty=Hard", Analytics);
     }
@@ -105,7 +107,7 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
         }
 
         AskQuestion(Level.Easy);
-        quiz.Answer("Venus", isCorrect: false, duration: 5f);
+        Answer(correct: false);
 
         Assert.Equal(["wrong " + taken], losses);
         Assert.Equal(stored - taken, ZPower);
@@ -115,10 +117,10 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
     public void A_timeout_costs_4_and_counts_as_wrong_in_the_game_database_but_leaves_the_streak_alone()
     {
         AskQuestion(Level.Easy);
-        quiz.Answer("Mars", isCorrect: true, duration: 3f);
+        Answer(correct: true);
         AskQuestion(Level.Easy);
 
-        quiz.TimeOut();
+        TimeOut();
 
         Assert.Equal(16, ZPower);
         Assert.Equal(["timeout 4"], losses);
@@ -127,7 +129,7 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
         Assert.Contains("answer_timeout difficulty=Easy", Analytics);
 
         AskQuestion(Level.Easy);
-        quiz.Answer("Mars", isCorrect: true, duration: 3f);
+        Answer(correct: true);
         Assert.Equal(2, Data.CurrentCorrectAnswerStreak);
         Assert.Equal(430, Data.TotalStageScore);
     }
@@ -153,9 +155,9 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
         Data.SleepingTime.BlockSleepingTimeLoss(true);
         AskQuestion(Level.Easy);
 
-        quiz.Answer("Venus", isCorrect: false, duration: 5f);
+        Answer(correct: false);
         AskQuestion(Level.Easy);
-        quiz.TimeOut();
+        TimeOut();
         quiz.CancelQuiz();
 
         Assert.Equal(20, ZPower);
@@ -172,10 +174,11 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
         Assert.False(board.Movement.TryMoveToNode(board.Player, board.Node("n0"), board.Node("n1")));
 
         ShowQuestion(Level.Easy);
-        quiz.Answer("Mars", true, 1f);
+        Answer(correct: true);
         Assert.True(board.Movement.IsMovementLocked);
         ShowQuestion(Level.Easy);
-        quiz.Answer("Mars", true, 1f);
+        Answer(correct: true);
+        quiz.FinishQuestion();
 
         Assert.Equal(QuizState.None, quiz.CurrentQuizState);
         Assert.False(board.Movement.IsMovementLocked);
@@ -205,7 +208,7 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
         Assert.Equal(4, idle.GetCancelPathCost());
         quiz.StartQuiz(1, QuizCategory.Science, Level.Easy, QuizAnswerType.AnswerButtons);
         ShowQuestion(Level.Easy);
-        quiz.Answer("Venus", false, 1f);
+        Answer(correct: false);
 
         // Only the stage instance's own handler booked the answer.
         Assert.Equal(1, Data.TotalWrongAnswers);
@@ -222,6 +225,26 @@ public sealed class PlayerStageQuizHandlerTests : IDisposable
         ShowQuestion(questionDifficulty ?? nodeDifficulty);
     }
 
-    private void ShowQuestion(Level difficulty) =>
-        quiz.ShowQuestion(new QuestionModel { questionId = QuestionId, quizCategory = QuizCategory.Science, quizDifficulty = difficulty, questionText = "Which planet is red?" });
+    // The set holds one question of the difficulty, so the quiz draws exactly it (a node difficulty the set
+    // lacks falls back to it); the player picks its subcategory and the question is awaited.
+    private void ShowQuestion(Level difficulty)
+    {
+        if (quiz.CurrentQuizState is QuizState.CorrectAnswer or QuizState.WrongAnswer or QuizState.TimedOut)
+        {
+            quiz.FinishQuestion();
+        }
+
+        var fixture = new QuestionSetFixture();
+        fixture.Add(difficulty, "stars and planets", correctAnswer: "Mars");
+        quiz.QuestionDatabase = new QuestionDatabaseManager { localQuestionsJsonData = fixture.Set(QuizCategory.Science) };
+        new SubCategoryItemWithReshuffle(QuizCategory.Science, "stars and planets").Select();
+        SubCategoryPopupWithReshuffle.NotifyClosed();
+        quiz.WaitForAnswer();
+        asked = quiz.CurrentQuizQuestion;
+    }
+
+    private void Answer(bool correct) => quiz.AnswerQuestion(correct ? "Mars" : "Rome");
+
+    // The answer time runs out.
+    private void TimeOut() => quiz.AdvanceTimer(quiz.TimeToAnswer + 1f);
 }

@@ -181,6 +181,9 @@ public static partial class PlayerProgress
     /// <summary>Records an answered question so it is not drawn again today; the empty id names no question and is not recorded.</summary>
     public static void AddAnsweredQuestionID(Guid id) => Current.quizData.AddAnsweredQuestionID(id);
 
+    /// <summary>The save's answered question ids as a set (kept in step with the saved list); empty when no save is loaded.</summary>
+    public static IReadOnlySet<Guid> AnsweredQuestionIdSet() => gameData?.quizData.GetAnsweredQuestionIdSet() ?? NoAnsweredIds;
+
     /// <summary>Adds purchases to the item's count, in the save and on the item itself.</summary>
     public static void SavingPurchaseCount(StoreItemSO item, int numberOfPurchases)
     {

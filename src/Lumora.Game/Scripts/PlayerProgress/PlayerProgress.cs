@@ -31,6 +31,8 @@ public static partial class PlayerProgress
 
     private const string NoRecordMessage = "There is no current save record yet: the player progress is read before the save was loaded.";
 
+    private static readonly IReadOnlySet<Guid> NoAnsweredIds = new HashSet<Guid>();
+
     private static SceneObject? playerPawnPrefab;
     private static PlayerLevelXPDatabaseSO? playerLevelXPDatabase;
     private static PlayerStatsSO? defaultPlayerStats;

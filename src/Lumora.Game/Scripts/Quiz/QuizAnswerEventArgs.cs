@@ -1,11 +1,11 @@
 namespace Lumora.Game.Quiz;
 
-/// <summary>One answer given in a quiz.</summary>
-public sealed class QuizAnswerEventArgs : EventArgs
+/// <summary>One answer the quiz took, as its listeners book it.</summary>
+public sealed class QuizAnswerEventArgs
 {
-    public QuizAnswerEventArgs(Guid questionId, string answerText, QuizCategory category, QuizDifficulty.Level nodeDifficulty, bool isCorrect, float duration)
+    public QuizAnswerEventArgs(Guid questionID, string answerText, QuizCategory category, QuizDifficulty.Level nodeDifficulty, bool isCorrect, float duration)
     {
-        QuestionID = questionId;
+        QuestionID = questionID;
         AnswerText = answerText;
         Category = category;
         NodeDifficulty = nodeDifficulty;
@@ -13,18 +13,16 @@ public sealed class QuizAnswerEventArgs : EventArgs
         Duration = duration;
     }
 
-    public Guid QuestionID { get; }
+    public Guid QuestionID { get; set; }
 
-    public string AnswerText { get; }
+    public string AnswerText { get; set; }
 
-    /// <summary>The quiz's current category.</summary>
-    public QuizCategory Category { get; }
+    public QuizCategory Category { get; set; }
 
-    /// <summary>The quiz's current difficulty (the node's), not necessarily the question's own.</summary>
-    public QuizDifficulty.Level NodeDifficulty { get; }
+    public QuizDifficulty.Level NodeDifficulty { get; set; }
 
-    public bool IsCorrect { get; }
+    public bool IsCorrect { get; set; }
 
     /// <summary>Seconds used to answer.</summary>
-    public float Duration { get; }
+    public float Duration { get; set; }
 }

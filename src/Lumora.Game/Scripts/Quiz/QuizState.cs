@@ -1,6 +1,6 @@
 namespace Lumora.Game.Quiz;
 
-/// <summary>Where the running quiz stands; <see cref="None"/> while no quiz runs.</summary>
+/// <summary>Where a quiz is; a quiz begins at <see cref="Starting"/> and ends at the next <see cref="None"/>.</summary>
 public enum QuizState
 {
     None = 0,

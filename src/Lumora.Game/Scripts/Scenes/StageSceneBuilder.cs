@@ -16,7 +16,7 @@ namespace Lumora.Game.Scenes;
 
 /// <summary>
 /// The stage scene: the stage manager, the player manager, the stage systems (which register by type when
-/// the scene wakes), the camera, tap routing and the quiz panel. A stage is set up in it by the mode's
+/// the scene wakes; the quiz system among them), the camera, tap routing and the quiz panel. A stage is set up in it by the mode's
 /// initializer once the scene has loaded; opened without one, it waits empty.
 /// </summary>
 public static class StageSceneBuilder
@@ -40,7 +40,12 @@ public static class StageSceneBuilder
         AddChild(systems, nameof(TurnSystem), new TurnSystem());
         AddChild(systems, nameof(TimeTrackingSystem), new TimeTrackingSystem());
         AddChild(systems, nameof(TargetSystem), new TargetSystem());
-        AddChild(systems, nameof(QuizSystem), new QuizSystem());
+
+        // The quiz's step-down looks the quiz system up when enabled, so it follows it on the same object.
+        var quiz = new SceneObject(nameof(QuizSystem), systems);
+        quiz.AddComponent(new QuizSystem());
+        quiz.AddComponent(new DecreaseQuizDifficultyWhenWrong());
+        quiz.AddComponent(new CancelQuizOnGameInBackground());
         scene.Add(systems);
 
         // The world camera sees the portrait view until the stage frames its board.

@@ -13,6 +13,7 @@ public static class DataFormatterProcessor
             OnInitialized = null;
             IsFormatterReady = false;
             Formatter = null;
+            RelationshipUnreadable = false;
             readAhead = null;
             DataRelationshipRead.BackgroundReadStarting = null;
         });
@@ -25,6 +26,12 @@ public static class DataFormatterProcessor
 
     public static bool IsFormatterReady { get; private set; }
 
+    /// <summary>
+    /// Health flag: the last formatter found no readable relationship and works on an empty one (the
+    /// feedback options fall back to their twelve fixed texts; lookups of other tables fail).
+    /// </summary>
+    public static bool RelationshipUnreadable { get; private set; }
+
     /// <summary>The formatter in use; null before the first <see cref="InitializeFormatter"/>.</summary>
     public static DataFormatter? Formatter { get; private set; }
 
@@ -34,17 +41,12 @@ public static class DataFormatterProcessor
         IsFormatterReady = false;
         var formatter = new DataFormatter();
         Formatter = formatter;
-        Action<bool, string> onDone = (success, error) =>
+        Action onDone = () =>
         {
-            if (!success)
-            {
-                Logger.LogError(error);
-                return;
-            }
-
             // A newer formatter made meanwhile takes over; this one's result no longer counts.
             if (ReferenceEquals(Formatter, formatter))
             {
+                RelationshipUnreadable = formatter.RelationshipUnreadable;
                 IsFormatterReady = true;
                 OnInitialized?.Invoke();
             }

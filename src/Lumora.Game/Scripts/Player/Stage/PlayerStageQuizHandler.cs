@@ -117,12 +117,12 @@ public sealed class PlayerStageQuizHandler
     // The difficulty and category are the question's own; a timeout's name carries no category.
     private void FirebaseEventEmitAnswerQuestion(string definition)
     {
-        if (quizSystem?.currentQuestion is not { } question)
+        if (quizSystem?.CurrentQuizQuestion is not { } question)
         {
             return;
         }
 
-        var suffix = question.quizCategory.ToString().ToLowerInvariant();
+        var suffix = question.Category.ToString().ToLowerInvariant();
         var name = definition switch
         {
             FirebaseConstants.ANSWERQUESTIONTIMEOUT => definition,
@@ -134,6 +134,6 @@ public sealed class PlayerStageQuizHandler
             return;
         }
 
-        FirebaseEventsManager.EventEmitter(name, FirebaseDataFormatter.GenerateParameter("difficulty", question.quizDifficulty.ToString()));
+        FirebaseEventsManager.EventEmitter(name, FirebaseDataFormatter.GenerateParameter("difficulty", question.Difficulty.ToString()));
     }
 }

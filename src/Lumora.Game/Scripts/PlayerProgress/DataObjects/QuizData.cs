@@ -11,6 +11,10 @@ public sealed class QuizData
     private readonly List<Guid> answeredQuestionIDs = new();
     private readonly Dictionary<QuizCategory, int> categoryCorrectAnswers = new();
 
+    // The same ids as a set for the question draws, brought in step with the list when asked.
+    private readonly HashSet<Guid> answeredQuestionIdSet = new();
+    private int answeredIdsInSet;
+
     /// <summary>The live list; the save reader appends the saved ids to it.</summary>
     public List<Guid> AnsweredQuestionIDs => answeredQuestionIDs;
 
@@ -29,7 +33,33 @@ public sealed class QuizData
         answeredQuestionIDs.Add(id);
     }
 
-    public void ResetAnsweredQuestionIDs() => answeredQuestionIDs.Clear();
+    public void ResetAnsweredQuestionIDs()
+    {
+        answeredQuestionIDs.Clear();
+        answeredQuestionIdSet.Clear();
+        answeredIdsInSet = 0;
+    }
+
+    /// <summary>
+    /// The answered ids as a set, for excluding them from draws. The list only grows at its end or is
+    /// emptied, so the set takes in the new tail, or starts again when the list got shorter; nothing is
+    /// allocated while the list is unchanged.
+    /// </summary>
+    public IReadOnlySet<Guid> GetAnsweredQuestionIdSet()
+    {
+        if (answeredQuestionIDs.Count < answeredIdsInSet)
+        {
+            answeredQuestionIdSet.Clear();
+            answeredIdsInSet = 0;
+        }
+
+        for (; answeredIdsInSet < answeredQuestionIDs.Count; answeredIdsInSet++)
+        {
+            answeredQuestionIdSet.Add(answeredQuestionIDs[answeredIdsInSet]);
+        }
+
+        return answeredQuestionIdSet;
+    }
 
     public void IncreaseCategoryCorrectAnswers(QuizCategory category)
     {

@@ -2,13 +2,13 @@ using System.Net;
 using System.Net.Sockets;
 using System.Text;
 
-namespace Lumora.Engine.Tests.Net;
+namespace Lumora.TestSupport;
 
 /// <summary>
 /// A minimal HTTP/1.1 server on 127.0.0.1 with a free port, for the real transport's tests: it answers
 /// each request with what the handler returns, and records what it received. Never an outside address.
 /// </summary>
-internal sealed class LoopbackServer : IDisposable
+public sealed class LoopbackServer : IDisposable
 {
     private readonly TcpListener listener;
     private readonly Func<Received, Reply> handler;
