@@ -5,6 +5,7 @@ using Lumora.Desktop.Raylib;
 using Lumora.Engine.Assets;
 using Lumora.Engine.Audio;
 using Lumora.Engine.Cameras;
+using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Input;
 using Lumora.Engine.Platform;
@@ -166,6 +167,7 @@ internal sealed class WindowRunner
         startGame(host);
 
         var statistics = new RunStatistics(measure);
+        var marks = FrameMarks.For(host);
         var ticks = 0L;
         var firstTick = 0L;
         try
@@ -214,10 +216,9 @@ internal sealed class WindowRunner
                     statistics.FirstTickMilliseconds = Stopwatch.GetElapsedTime(startTimestamp, ticked).TotalMilliseconds;
                 }
 
-                statistics.Record(
-                    Stopwatch.GetElapsedTime(before, ticked).TotalMilliseconds,
-                    allocated,
-                    Stopwatch.GetElapsedTime(firstTick, ticked).TotalMilliseconds);
+                var updateMs = Stopwatch.GetElapsedTime(before, ticked).TotalMilliseconds;
+                statistics.Record(updateMs, allocated, Stopwatch.GetElapsedTime(firstTick, ticked).TotalMilliseconds);
+                statistics.RecordMarks(marks, updateMs);
                 AfterTick?.Invoke();
                 audio.Update();
 

@@ -114,6 +114,28 @@ public sealed class HeadlessRunTests : IDisposable
     }
 
     [Fact]
+    public void Stats_name_the_frame_that_loads_the_start_scene_and_the_later_one_that_applies_the_save()
+    {
+        var run = RunWithOutput("--headless", "--frames", "300", "--stats", "--data-dir", Path.Combine(root, "data"));
+
+        Assert.Equal(0, run.ExitCode);
+        var ticks = new Dictionary<string, int>();
+        foreach (var line in run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var marked = System.Text.RegularExpressions.Regex.Match(line, @"^marked frame: (.+): tick (\d+), update ms \d+\.\d{3}$");
+            if (marked.Success)
+            {
+                ticks.Add(marked.Groups[1].Value, int.Parse(marked.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture));
+            }
+        }
+
+        // The splash's 3 s, then the start-up's 1 s delay before the save is applied.
+        Assert.Equal(["save applied", "start scene load"], ticks.Keys.Order());
+        Assert.InRange(ticks["start scene load"], 180, 183);
+        Assert.InRange(ticks["save applied"] - ticks["start scene load"], 60, 62);
+    }
+
+    [Fact]
     public void A_stage_asked_for_on_the_command_line_is_played_after_the_start_up_to_its_first_turn()
     {
         var data = Path.Combine(root, "data");

@@ -13,19 +13,18 @@ namespace Lumora.Desktop.Raylib;
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
-    private readonly ContentCatalogue catalogue;
     private readonly RaylibFonts fonts;
     private readonly float canvasHeight;
-    private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly RaylibTextures textures;
     private readonly Stack<Rect> clips = new();
     private readonly DrawOrder order = new();
     private (int X, int Y, int Width, int Height)? scissor;
 
     public RaylibRenderer(ContentCatalogue catalogue, RaylibFonts fonts, float canvasHeight)
     {
-        this.catalogue = catalogue;
         this.fonts = fonts;
         this.canvasHeight = canvasHeight;
+        textures = new RaylibTextures(catalogue);
     }
 
     // Colour blends as usual; alpha accumulates towards opaque, so the canvas texture stays opaque wherever
@@ -37,9 +36,10 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Draw(DrawList list)
     {
+        textures.UploadReady();
         foreach (var key in list.Preloads)
         {
-            TextureOf(key);
+            textures.Preload(key);
         }
 
         Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
@@ -89,18 +89,7 @@ internal sealed class RaylibRenderer : IDisposable
         }
     }
 
-    public void Dispose()
-    {
-        foreach (var texture in textures.Values)
-        {
-            if (texture is { } loaded)
-            {
-                UnloadTexture(loaded);
-            }
-        }
-
-        textures.Clear();
-    }
+    public void Dispose() => textures.Dispose();
 
     private void DrawQuad(in DrawCommand command)
     {
@@ -232,29 +221,7 @@ internal sealed class RaylibRenderer : IDisposable
         BeginScissorMode(wanted.Item1, wanted.Item2, wanted.Item3, wanted.Item4);
     }
 
-    private Texture2D? TextureOf(string key)
-    {
-        if (textures.TryGetValue(key, out var cached))
-        {
-            return cached;
-        }
-
-        Texture2D? texture = null;
-        if (catalogue.Resolve(key) is { } resolved)
-        {
-            var loaded = LoadTexture(Path.Combine(catalogue.RootDirectory, resolved));
-            if (loaded.Id != 0)
-            {
-                // Mip levels keep a sprite drawn smaller than its pixels (a zoomed-out board) from shimmering.
-                GenTextureMipmaps(ref loaded);
-                SetTextureFilter(loaded, TextureFilter.Trilinear);
-                texture = loaded;
-            }
-        }
-
-        textures[key] = texture;
-        return texture;
-    }
+    private Texture2D? TextureOf(string key) => textures.Get(key);
 
     private Vector2 Flip(Vector2 point) => new(point.X, canvasHeight - point.Y);
 }

@@ -58,6 +58,11 @@ public sealed class LocalAnalyticsSink : IAnalyticsSink
         FileCapBytes = Math.Max(MinimumFileCapBytes, fileCapBytes);
         recent = new AnalyticsEvent?[Math.Max(1, memoryCapacity)];
         json = new Utf8JsonWriter(line);
+
+        // The first event of a run would pay for the JSON writer's first use: a sink is made while the
+        // game sets up, off its frames, so a line is encoded (and dropped) here.
+        Encode(new AnalyticsEvent(DateTime.UnixEpoch, string.Empty, []));
+        line.Clear();
     }
 
     /// <summary>The JSON-lines file, or null when events stay in memory only.</summary>

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Diagnostics.CodeAnalysis;
+using Lumora.Engine.Diagnostics;
 
 namespace Lumora.Engine.Hosting;
 
@@ -31,6 +32,7 @@ public sealed class HeadlessRunner
     public RunStatistics Run(long? frames, long startTimestamp, bool measure = true)
     {
         var statistics = new RunStatistics(measure);
+        var marks = FrameMarks.For(host);
         var ticks = 0L;
         var firstTick = 0L;
         while ((frames is null || ticks < frames) && !host.QuitRequested)
@@ -59,10 +61,9 @@ public sealed class HeadlessRunner
                 statistics.FirstTickMilliseconds = Stopwatch.GetElapsedTime(startTimestamp, after).TotalMilliseconds;
             }
 
-            statistics.Record(
-                Stopwatch.GetElapsedTime(before, after).TotalMilliseconds,
-                allocated,
-                Stopwatch.GetElapsedTime(firstTick, after).TotalMilliseconds);
+            var updateMs = Stopwatch.GetElapsedTime(before, after).TotalMilliseconds;
+            statistics.Record(updateMs, allocated, Stopwatch.GetElapsedTime(firstTick, after).TotalMilliseconds);
+            statistics.RecordMarks(marks, updateMs);
             AfterTick?.Invoke();
             ticks++;
         }

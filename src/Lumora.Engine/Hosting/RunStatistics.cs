@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Lumora.Engine.Diagnostics;
 
 namespace Lumora.Engine.Hosting;
 
@@ -31,6 +32,7 @@ public sealed class RunStatistics
     private Collections collectionsLatest;
     private LogHistogram? allocatedSinceLastPower;
     private LogHistogram? allocatedBefore;
+    private List<MarkedFrame>? markedFrames;
 
     /// <param name="measure">
     /// False counts the ticks only and allocates no histogram, for runs that print no figures.
@@ -111,7 +113,47 @@ public sealed class RunStatistics
     public void RecordDraw(double drawMs) => drawMilliseconds?.Add(drawMs);
 
     /// <summary>The frame's draw calls made and handed to the graphics driver, without the buffer swap or any wait.</summary>
-    public void RecordDrawCpu(double drawCpuMs) => drawCpuMilliseconds?.Add(drawCpuMs);
+    public void RecordDrawCpu(double drawCpuMs)
+    {
+        drawCpuMilliseconds?.Add(drawCpuMs);
+
+        // The marks of the tick just recorded are those of the frame this draw finishes.
+        if (markedFrames is not null)
+        {
+            for (var i = markedFrames.Count - 1; i >= 0 && markedFrames[i].Tick == Frames; i--)
+            {
+                markedFrames[i] = markedFrames[i] with { DrawCpuMs = drawCpuMs };
+            }
+        }
+    }
+
+    /// <summary>
+    /// Takes the names the game gave the tick just recorded (see <see cref="FrameMarks"/>) with its update
+    /// time, whether or not the frame is warm: these frames are read one by one, each for its own sake.
+    /// The marks are cleared either way.
+    /// </summary>
+    public void RecordMarks(FrameMarks marks, double updateMs)
+    {
+        ArgumentNullException.ThrowIfNull(marks);
+        if (marks.Count == 0)
+        {
+            return;
+        }
+
+        if (IsMeasuring)
+        {
+            markedFrames ??= new List<MarkedFrame>();
+            for (var i = 0; i < marks.Count; i++)
+            {
+                markedFrames.Add(new MarkedFrame(marks[i], Frames, updateMs, double.NaN));
+            }
+        }
+
+        marks.Clear();
+    }
+
+    /// <summary>The marked frames so far, in tick order.</summary>
+    public IReadOnlyList<MarkedFrame> MarkedFrames => markedFrames ?? (IReadOnlyList<MarkedFrame>)Array.Empty<MarkedFrame>();
 
     public (long Median, long Max) SteadyAllocation()
     {
@@ -159,6 +201,18 @@ public sealed class RunStatistics
         var measured = IsWarm ? collectionsLatest - collectionsWhenWarm : run;
         text.Append("gc collections gen0/gen1/gen2: run ").Append(run.Format())
             .Append(", measured frames ").Append(measured.Format()).Append('\n');
+        foreach (var marked in MarkedFrames)
+        {
+            text.Append("marked frame: ").Append(marked.Name).Append(": tick ").Append(marked.Tick)
+                .Append(", update ms ").Append(Ms(marked.UpdateMs));
+            if (!double.IsNaN(marked.DrawCpuMs))
+            {
+                text.Append(", draw CPU ms ").Append(Ms(marked.DrawCpuMs));
+            }
+
+            text.Append('\n');
+        }
+
         return text.ToString();
     }
 
@@ -195,4 +249,7 @@ public sealed class RunStatistics
 
         public string Format() => string.Create(CultureInfo.InvariantCulture, $"{Gen0}/{Gen1}/{Gen2}");
     }
+
+    /// <summary>A tick the game named: its number (from 1), its update time and, in the window, its draw's CPU time (else NaN).</summary>
+    public readonly record struct MarkedFrame(string Name, long Tick, double UpdateMs, double DrawCpuMs);
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Lumora.Engine.Core;
+using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.UI;
@@ -112,6 +113,56 @@ public sealed class RunStatisticsTests
         }
 
         Assert.Equal((0, 4096), statistics.SteadyAllocation());
+    }
+
+    [Fact]
+    public void AMarkedTick_IsReportedWithItsOwnUpdateAndDrawTimes_WarmOrNot_AndTheMarksAreTakenOnce()
+    {
+        var statistics = new RunStatistics();
+        var marks = new FrameMarks();
+        statistics.Record(1, 0);
+        statistics.RecordMarks(marks, 1);
+        statistics.RecordDrawCpu(0.5);
+
+        statistics.Record(12.25, 0);
+        marks.Mark("start scene load");
+        marks.Mark("start scene load");
+        marks.Mark("save applied");
+        statistics.RecordMarks(marks, 12.25);
+        statistics.RecordDrawCpu(3.5);
+
+        statistics.Record(2, 0, sinceFirstTickMs: RunStatistics.WarmUpMilliseconds);
+        statistics.RecordMarks(marks, 2);
+        statistics.RecordDrawCpu(0.25);
+
+        Assert.Equal(0, marks.Count);
+        Assert.Equal(
+            [new RunStatistics.MarkedFrame("start scene load", 2, 12.25, 3.5), new RunStatistics.MarkedFrame("save applied", 2, 12.25, 3.5)],
+            statistics.MarkedFrames);
+        Assert.EndsWith(
+            "marked frame: start scene load: tick 2, update ms 12.250, draw CPU ms 3.500\n" +
+            "marked frame: save applied: tick 2, update ms 12.250, draw CPU ms 3.500\n",
+            statistics.Format(),
+            StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithoutADraw_AMarkedTickHasNoDrawTime_AndWithoutMeasuringNothingIsKept()
+    {
+        var marks = new FrameMarks();
+        var headless = new RunStatistics();
+        headless.Record(4, 0);
+        marks.Mark("save applied");
+        headless.RecordMarks(marks, 4);
+
+        var counting = new RunStatistics(measure: false);
+        counting.Record(4, 0);
+        marks.Mark("save applied");
+        counting.RecordMarks(marks, 4);
+
+        Assert.EndsWith("marked frame: save applied: tick 1, update ms 4.000\n", headless.Format(), StringComparison.Ordinal);
+        Assert.Empty(counting.MarkedFrames);
+        Assert.Equal(0, marks.Count);
     }
 
     [Fact]

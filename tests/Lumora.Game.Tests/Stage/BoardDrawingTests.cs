@@ -5,6 +5,7 @@ using Lumora.Engine.Core;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.Splines;
 using Lumora.Engine.Testing;
+using Lumora.Game.Managers;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Stage;
 using Lumora.Game.Stage.Board;
@@ -246,10 +247,18 @@ public sealed class BoardDrawingTests
         var preloaded = new List<string>();
         var firstShown = -1;
         var frame = 0;
+        var stageLaunched = false;
         using var driver = OpenStage(1, list =>
         {
             frame++;
-            preloaded.AddRange(list.Preloads.ToArray());
+
+            // Counted from the stage's launch: the splash asks for the start screen's art, the player's sheep among it.
+            stageLaunched |= SceneLoader.Instance is { IsLoadingScene: true };
+            if (stageLaunched)
+            {
+                preloaded.AddRange(list.Preloads.ToArray());
+            }
+
             if (firstShown < 0 && list.Commands.ToArray().Any(c => c.Key == BoardArt.NodeDefault))
             {
                 firstShown = frame;

@@ -1,10 +1,13 @@
+using System.Numerics;
 using Assets.Scripts.Enums.General;
 using Lumora;
+using Lumora.Engine.Physics2D;
 using Lumora.Engine.Testing;
 using Lumora.Game.Currencies;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Stage;
 using Lumora.Game.Stage.Board;
+using Lumora.Game.Stage.Camera;
 using Lumora.Game.Stage.Systems.Turn;
 
 namespace Lumora.Game.Tests.Stage;
@@ -51,6 +54,28 @@ public sealed class StageBoardLoadTests : IDisposable
         Assert.Same(pawn.CurrentNode, player.PlayerStageData!.CurrentNode);
         Assert.Equal(0, player.PlayerStageData.NumberOfNodeMovements);
         Assert.Equal(board.Record.pawnSpeed, pawn.NodeMovement.speed);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_stage_holder_carries_the_board_files_camera_bounds_and_the_stage_camera_frames_them(int stageId)
+    {
+        var board = OpenStage(stageId);
+
+        var holder = board.Transform.Parent!.Owner.GetComponent<StageHolder>()!;
+        var shape = Assert.IsType<PolygonCollider2D>(holder.CameraBounds);
+        var points = board.Record.cameraBounds.Select(p => new Vector2(p.x, p.y)).ToArray();
+        Assert.Equal(points, shape.Points);
+        var camera = driver.Host.Scenes.FindFirstOfType<CameraController>()!;
+        Assert.Same(shape, camera.CameraBounds);
+        var (left, right) = (points.Min(p => p.X), points.Max(p => p.X));
+        var (down, up) = (points.Min(p => p.Y), points.Max(p => p.Y));
+        Assert.Equal((left, right, up, down), (camera.limitLeft, camera.limitRight, camera.limitUp, camera.limitDown));
+        var position = camera.GetComponent<Lumora.Engine.Cameras.Camera>()!.Transform.Position;
+        Assert.Equal(new Vector2((left + right) / 2, (down + up) / 2), new Vector2(position.X, position.Y));
     }
 
     [Fact]

@@ -23,18 +23,30 @@ public sealed class StageLoadTimelineTests : IDisposable
 {
     private const int MaxTicks = 60 * 20;
 
-    // The overlay's 0.25 s show at 60 ticks a second and the loader's resumption after it.
-    private const int OverlayShowTicks = 16;
+    // The overlay's show is a 0.25 s tween. A tween gets no time in the tick it starts in (the press), so
+    // its fifteen ticks of 1/60 s end in the 15th tick after the press, in that tick's tween phase.
+    private const int OverlayShowTicks = 15;
 
-    // The engine's one-tick latency of a scene load and of an asset load.
+    // The loader waits for the show by a flag it looks at once a tick, in the routine phase, which runs
+    // before the tween phase: it goes on, and announces the load, in the tick after the show ended.
+    private const int LoaderResumeTicks = 1;
+
+    // A scene is built in the async phase of the tick after its load was asked for (the engine's latency
+    // of one tick), and the loader's routine goes on in that tick's routine phase.
     private const int SceneLoadTicks = 1;
+
+    // The initializer runs when the scene has loaded and starts the stage's instantiation: the board file is
+    // read through the asset loader, which completes, like every asynchronous load, a tick later.
     private const int BoardLoadTicks = 1;
 
-    // The first set-up frame is the board's; the second and third follow, then Start's one frame.
+    // Set-up step 1 runs in the board's frame, step 2 in the next and step 3, which enters Start, in the one after.
     private const int SetupTicksAfterBoard = 2;
+
+    // Start waits one frame, then enters Turn, which gives the first turn.
     private const int StartStateTicks = 1;
 
-    private const int PressToFirstTurnTicks = OverlayShowTicks + SceneLoadTicks + BoardLoadTicks + SetupTicksAfterBoard + StartStateTicks;
+    private const int PressToFirstTurnTicks =
+        OverlayShowTicks + LoaderResumeTicks + SceneLoadTicks + BoardLoadTicks + SetupTicksAfterBoard + StartStateTicks;
 
     private readonly HeadlessDriver driver = TestHosts.OnGameContent();
     private readonly List<string> stateChanges = new();
@@ -75,10 +87,19 @@ public sealed class StageLoadTimelineTests : IDisposable
         }
 
         var turnTick = -1L;
+        var shownTick = -1L;
+        var spinner = LoadingUI.Instance!.animatedObject!;
         while (turnTick < 0 || overlayHiddenTick < 0)
         {
             Assert.True(driver.Frame < pressTick + 120, "The stage did not reach its first turn with the overlay gone within 120 ticks of the press.");
             driver.Tick();
+
+            // The spinner takes touches from the end of its show on.
+            if (shownTick < 0 && spinner.canvasGroup!.BlocksRaycasts)
+            {
+                shownTick = driver.Frame;
+            }
+
             if (turnTick < 0 && StageSystemLocator.GetSystem<TurnSystem>() is { CurrentTurnAgent: not null })
             {
                 turnTick = driver.Frame;
@@ -90,7 +111,8 @@ public sealed class StageLoadTimelineTests : IDisposable
             }
         }
 
-        Assert.Equal(OverlayShowTicks, loadStartTick - pressTick);
+        Assert.Equal(OverlayShowTicks, shownTick - pressTick);
+        Assert.Equal(LoaderResumeTicks, loadStartTick - shownTick);
         Assert.Equal(SceneLoadTicks, loadEndTick - loadStartTick);
         Assert.Equal(BoardLoadTicks + SetupTicksAfterBoard, startTick - loadEndTick);
         Assert.Equal(startTick, initializedTick);

@@ -3,6 +3,7 @@ using Assets.Scripts.Enums.General;
 using Assets.Scripts.Interfaces;
 using Lumora;
 using Lumora.Engine.Core;
+using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
 using Lumora.Game.Currencies;
 using Assets.Scripts.Manager.Database;
@@ -77,6 +78,9 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
     private bool savedForPause;
     private SaveNotice? saveNotice;
 
+    /// <summary>The name --stats gives the frame whose start-up step applies the save.</summary>
+    public const string SaveAppliedFrameMark = "save applied";
+
     /// <summary>The save being read for the next start-up, if a read has started and is not applied yet.</summary>
     internal BackgroundRecordRead<GameData>? PendingSaveRead => saveRead;
 
@@ -119,6 +123,7 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
         BeginReadingSave();
         var read = saveRead;
         saveRead = null;
+        FrameMarks.For(Host).Mark(SaveAppliedFrameMark);
         yield return AfterLoad(ApplySave(read));
         yield return null;
     }

@@ -1,5 +1,6 @@
 using Lumora.Engine.Assets;
 using Lumora.Engine.Core;
+using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Scenes;
 using Lumora.Game.Managers;
 using Lumora.Game.Network.Formatter;
@@ -16,8 +17,12 @@ public static class LoginSceneBuilder
     /// <summary>The design record that lists the start-up managers and the game manager's settings.</summary>
     public const string StartupRecordName = "LoginScene";
 
+    /// <summary>The name --stats gives the frame that builds the start scene.</summary>
+    public const string LoadFrameMark = "start scene load";
+
     public static void Build(Scene scene)
     {
+        FrameMarks.For(scene.Host).Mark(LoadFrameMark);
         var services = scene.Host.Services;
         var settings = services.Require<DesignRecordLibrary>().Get<StartupSceneSO>(StartupRecordName);
         var run = services.Require<RunServices>();

@@ -26,10 +26,12 @@ public static class SplashSceneBuilder
     public static void Build(Scene scene)
     {
         // The save, the data relationship and the start screen's figures are read, and the start scene's
-        // code compiled, on workers while the splash shows, ready when the start scene and its start-up need them.
+        // code compiled, on workers while the splash shows, ready when the start scene and its start-up need
+        // them; the backend loads the start screen's pictures meanwhile.
         scene.Host.Services.Get<GameManager>()?.BeginReadingSave();
         DataFormatterProcessor.BeginReadingRelationship();
         StartScreenBuilder.PrepareFigures(scene.Host);
+        StartScreenBuilder.PreloadArt(scene.Host);
         StartScreenCode.Begin();
 
         var splash = scene.Add(new SceneObject("Splash"));

@@ -221,7 +221,7 @@ public sealed class StageManager : LocalSingleton<StageManager>
         boardRecord = handle is { Status: AssetStatus.Succeeded } ? handle.Result : null;
         handle?.Release();
         var stageRoot = new SceneObject(StageRootName);
-        stageRoot.AddComponent(new StageHolder());
+        var holder = stageRoot.AddComponent(new StageHolder());
         if (boardRecord is not null)
         {
             // Joining the scene wakes the board: its node system registers with the stage's systems, and the
@@ -229,10 +229,18 @@ public sealed class StageManager : LocalSingleton<StageManager>
             PreloadBoardArt(boardRecord);
             var board = BoardBuilder.Build(boardRecord);
             board.Transform.SetParent(stageRoot.Transform, keepWorldPosition: false);
-            Host.Scenes.FindFirstOfType<CameraController>()?.FrameBoard(board.GetComponent<Board.Board>()!.WorldBounds);
+            holder.cameraBounds = board.GetComponent<Board.Board>()!.CameraBoundsShape;
         }
 
         Owner.Scene!.Add(stageRoot);
+
+        // The camera takes its bounds from the stage holder, as it does again when the set-up gives it the zoom.
+        if (Host.Scenes.FindFirstOfType<CameraController>() is { } camera)
+        {
+            camera.ReadStageBounds();
+            camera.FrameBoard();
+        }
+
         OnStageInstantiated();
     }
 

@@ -13,7 +13,7 @@ namespace Lumora.Game.Stage.Click;
 public sealed class ClickManager : Component
 {
     public Lumora.Engine.Cameras.Camera? mainCamera;
-    public int clickableLayers = Physics2D.AllLayers;
+    public int clickableLayers = StageLayers.Clickable;
 
     private SceneObject? currentObject;
 

@@ -7,6 +7,7 @@ using Lumora.Engine.Graphics;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Json;
 using Lumora.Engine.Localization;
+using Lumora.Engine.Rendering;
 using Lumora.Engine.Scenes;
 using Lumora.Engine.UI;
 using Lumora.Game.UI.Utils;
@@ -21,6 +22,9 @@ namespace Lumora.Game.UI.StartScreen;
 public static class StartScreenBuilder
 {
     public const string RootName = "StartScreen";
+
+    /// <summary>The folder of every picture the screen shows.</summary>
+    public const string ArtFolder = "art/start/";
     public const string BackgroundSprite = "art/start/background.png";
     public const string LightSprite = "art/start/light.png";
     public const string PortalSkeleton = "art/start/portal.skeleton.json";
@@ -151,6 +155,29 @@ public static class StartScreenBuilder
         if (host.Services.Get<DesignRecordLibrary>() is { } library)
         {
             host.Services.Set(StartScreenFigures.Begin(library));
+        }
+    }
+
+    /// <summary>
+    /// Asks the backend to load the screen's pictures (every picture under <see cref="ArtFolder"/>: the
+    /// background, the light and each frame of both figures) while the splash shows, so neither the frame
+    /// that builds the screen nor a later one showing a figure's next frame waits for a picture to load.
+    /// </summary>
+    public static void PreloadArt(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        if (host.Services.Get<DesignRecordLibrary>() is not { } library)
+        {
+            return;
+        }
+
+        var render = RenderSystem.For(host);
+        foreach (var key in library.Catalogue.List(ArtFolder))
+        {
+            if (key.EndsWith(".png", StringComparison.Ordinal))
+            {
+                render.Preload(key);
+            }
         }
     }
 

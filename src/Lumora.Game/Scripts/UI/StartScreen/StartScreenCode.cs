@@ -1,6 +1,10 @@
+using System.Globalization;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Lumora.Engine.Animation;
+using Lumora.Engine.Core;
+using Lumora.Engine.Routines;
+using Lumora.Engine.Scenes;
 using Lumora.Game.Managers;
 using Lumora.Game.Scenes;
 using Lumora.Game.UI.Utils;
@@ -9,10 +13,13 @@ namespace Lumora.Game.UI.StartScreen;
 
 /// <summary>
 /// Compiles the code the start scene runs for the first time (its build, the wake of its components, the
-/// skeleton and animator runtime) on a worker thread while the splash shows, so the frame that loads the
-/// scene does not wait for the compiler. Only code is prepared: no type's static constructor runs and no
-/// state is touched, so the game behaves the same whether or not the worker has finished. Where the game
-/// ships compiled ahead of time, most of this finds its code ready and costs little.
+/// skeleton and animator runtime, and the start-up step that applies the save: the game manager, player
+/// progress, the formatter, the tagged log and the analytics emitter) on a worker thread while the splash
+/// shows, so neither the frame that loads the scene nor the one that applies the save waits for the
+/// compiler. Only code is prepared, and the runtime's first formatting of a log line's time is done on a
+/// fixed time: no type's static constructor of the game runs and no state is touched, so the game behaves
+/// the same whether or not the worker has finished. Where the game ships compiled ahead of time, most of
+/// this finds its code ready and costs little.
 /// </summary>
 internal static class StartScreenCode
 {
@@ -36,15 +43,33 @@ internal static class StartScreenCode
         var types = new List<Type>();
         AddNamespace(types, typeof(StartScreenBuilder).Assembly, typeof(StartScreenBuilder).Namespace!);
         AddNamespace(types, typeof(Animator).Assembly, typeof(Animator).Namespace!);
+
+        // The first scene change after the splash runs the engine's scene load, the destruction of the
+        // splash and the wake of a whole new tree for the first time.
+        AddNamespace(types, typeof(SceneManager).Assembly, typeof(SceneManager).Namespace!);
+        AddNamespace(types, typeof(Component).Assembly, typeof(Component).Namespace!);
+        AddNamespace(types, typeof(RoutineScheduler).Assembly, typeof(RoutineScheduler).Namespace!);
         AddWithNested(types, typeof(AnimationController));
         AddWithNested(types, typeof(FadeObject));
         AddWithNested(types, typeof(StartupManager));
         AddWithNested(types, typeof(LoginSceneBuilder));
+        AddWithNested(types, typeof(GameManager));
+        AddWithNested(types, typeof(Lumora.Game.PlayerProgress.PlayerProgress));
+        AddWithNested(types, typeof(Lumora.Game.Network.Formatter.DataFormatterProcessor));
+        AddWithNested(types, typeof(Lumora.Game.Firebase.FirebaseEventsManager));
+        AddWithNested(types, typeof(Lumora.Engine.Analytics.LocalAnalyticsSink));
+        AddWithNested(types, typeof(LogProcessor));
+        AddWithNested(types, typeof(TarnwickLogger));
+        AddWithNested(types, typeof(LogHelper));
         return types;
     }
 
     private static void Prepare()
     {
+        // The first time stamp formatted in a process sets up the runtime's date formatting; the first
+        // tagged log line of the start-up would pay for it.
+        _ = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToString(LogHelper.TimeFormat, CultureInfo.InvariantCulture);
+
         foreach (var type in Types())
         {
             if (type.ContainsGenericParameters)
@@ -97,6 +122,16 @@ internal static class StartScreenCode
     private static void AddWithNested(List<Type> types, Type type)
     {
         types.Add(type);
+
+        // A singleton's code lives in its base, made for it: the base as the type uses it is prepared too.
+        for (var baseType = type.BaseType; baseType is not null && baseType.Assembly == type.Assembly; baseType = baseType.BaseType)
+        {
+            if (baseType.IsGenericType && !types.Contains(baseType))
+            {
+                types.Add(baseType);
+            }
+        }
+
         foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
         {
             AddWithNested(types, nested);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Engine.Cameras;
 using Lumora.Engine.Core;
+using Lumora.Engine.Physics2D;
 
 namespace Lumora.Game.Stage.Board;
 
@@ -24,6 +25,9 @@ public sealed class Board : Component, ICameraBounds
     public List<NodeBase> Nodes { get; } = new();
 
     public IReadOnlyList<Vector2> CameraBounds => cameraBounds;
+
+    /// <summary>The camera bounds polygon as a shape in the world, on the layer taps never reach.</summary>
+    public PolygonCollider2D CameraBoundsShape { get; private set; } = null!;
 
     public WorldRect WorldBounds
     {
@@ -52,11 +56,12 @@ public sealed class Board : Component, ICameraBounds
 
     public NodeSystem.NodeType KindOf(NodeBase node) => kinds[node];
 
-    internal void Set(BoardRecord record, NodeSystem nodeSystem, Vector2[] bounds)
+    internal void Set(BoardRecord record, NodeSystem nodeSystem, Vector2[] bounds, PolygonCollider2D boundsShape)
     {
         Record = record;
         NodeSystem = nodeSystem;
         cameraBounds = bounds;
+        CameraBoundsShape = boundsShape;
     }
 
     internal void AddNode(string id, NodeBase node, NodeSystem.NodeType kind)

@@ -30,6 +30,8 @@ public static class BoardBuilder
 
     /// <summary>Where a question pawn's count sign stands from the pawn's centre (world units).</summary>
     public static readonly Vector2 QuestionCountOffset = new(44f, -38f);
+    /// <summary>The object under the board's root that carries its camera bounds shape.</summary>
+    public const string CameraBoundsObjectName = "CameraBounds";
 
     /// <summary>How much larger than the board's bounds the night sky under it is.</summary>
     public const float BackdropReach = 1.3f;
@@ -50,7 +52,11 @@ public static class BoardBuilder
             bounds[i] = record.cameraBounds[i].ToVector();
         }
 
-        board.Set(record, nodeSystem, bounds);
+        // The camera bounds are a shape on a layer taps never reach, so the stage holder can hand them to the camera.
+        var boundsObject = new SceneObject(CameraBoundsObjectName, root) { Layer = StageLayers.CameraBounds };
+        var boundsShape = boundsObject.AddComponent(new PolygonCollider2D());
+        boundsShape.Points.AddRange(bounds);
+        board.Set(record, nodeSystem, bounds, boundsShape);
 
         BuildBackdrop(root, board.WorldBounds);
         var pathsRoot = new SceneObject(NodeSystem.PathsObjectName, root);
