@@ -46,6 +46,10 @@ internal sealed class OnlineHarness : IDisposable
     /// <summary>Every analytics event emitted, by name.</summary>
     public List<string> Analytics { get; } = new();
 
+    /// <summary>Whether the tagged in-memory log holds an entry with <paramref name="text"/>.</summary>
+    public static bool TaggedLogContains(string text) =>
+        LogProcessor.GetLogList().Entries.Exists(entry => entry.Entry.Contains(text, StringComparison.Ordinal));
+
     /// <summary>Ticks until <paramref name="condition"/> holds; fails after 20 s of real time.</summary>
     public void TickUntil(Func<bool> condition)
     {
