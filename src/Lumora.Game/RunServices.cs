@@ -97,6 +97,7 @@ public sealed class RunServices
         persistent.Add(host.Services.Set(LoadingUIBuilder.Build()).Owner);
         persistent.Add(Root(nameof(ServerTimeManager), host.Services.Set(new ServerTimeManager())));
         persistent.Add(Root(nameof(NetworkRequestProcessor), host.Services.Set(new NetworkRequestProcessor())));
+        persistent.Add(host.Services.Set(RetryPanelBuilder.Build()).Owner);
         persistent.Add(Root(nameof(LoginManager), host.Services.Set(new LoginManager())));
         persistent.Add(Root(nameof(ProjectAssetsDatabase), host.Services.Set(ProjectAssetsDatabase.FromLibrary(library))));
         persistent.Add(Root(nameof(SettingsManager), host.Services.Set(new SettingsManager())));

@@ -139,6 +139,29 @@ public sealed class NetworkRequestProcessorTests : IDisposable
     }
 
     [Fact]
+    public void The_built_retry_panel_appears_for_a_parked_request_and_its_button_sends_it_again()
+    {
+        var ui = RetryPanelBuilder.Build();
+        online.Driver.Scenes.ActiveScene.Add(ui.Owner);
+        online.Driver.Tick();
+        var panel = ui.retryPanel!;
+        Assert.False(panel.IsObjectActive);
+        online.Server.Script("POST", GameTestServer.FeedbackPath, ServerAnswer.Dropped(), ServerAnswer.Dropped(), ServerAnswer.Dropped(), ServerAnswer.Dropped(), ServerAnswer.Ok("{}"));
+        var delivered = false;
+        online.Processor.SendWebRequest(new NetworkRequest(Post(), _ => delivered = true, true));
+        online.TickUntil(() => online.Processor.State == State.Error);
+        online.Driver.TickSeconds(0.5);
+
+        Assert.True(panel.IsObjectActive);
+        online.Driver.Get("NetworkRequestProcessorUI/RetryPanel/Content/Buttons/Retry").GetComponent<Button>()!.OnClick.Invoke();
+        online.TickUntil(() => delivered);
+        online.Driver.TickSeconds(0.5);
+
+        Assert.Equal(State.None, online.Processor.State);
+        Assert.False(panel.IsObjectActive);
+    }
+
+    [Fact]
     public void A_pass_stays_in_retry_until_all_its_requests_came_back_and_ends_in_error_with_the_one_that_failed_again()
     {
         string[] paths = [GameTestServer.FeedbackPath, GameTestServer.RelinkPath, GameTestServer.OwnAccountAuthPath];
