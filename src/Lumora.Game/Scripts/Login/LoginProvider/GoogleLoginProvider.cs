@@ -67,7 +67,8 @@ public sealed class GoogleLoginProvider : ILoginProvider
 
         playerId = result.PlayerId;
         Logger.Log("Login with Google Play Games successful.");
-        Logger.Log("Player " + result.PlayerId + " (" + result.PlayerName + ")");
+        // The player id signs the account in with the auth-only request, so only the name is logged.
+        Logger.Log("Player: " + result.PlayerName);
         LoginRequests.Runner().StartRoutine(AuthRoutine(result));
     }
 
