@@ -120,6 +120,26 @@ public sealed class LoginManagerTests
     }
 
     [Fact]
+    public void An_answer_that_asks_for_the_anonymous_login_is_a_failure_not_a_login()
+    {
+        using var online = Online();
+        var errors = new List<string>();
+        online.Login.OnLoginError += errors.Add;
+        var provider = new AnsweringProvider(new LoginProviderResponseData { HasLoginError_NeedsAnonymousLogin = true, ErrorMessage = "Use the anonymous login", StatusCode = 403 });
+
+        online.Login.LoginWith(provider);
+        online.TickFor(TimeSpan.FromMilliseconds(100));
+
+        Assert.Equal(["Use the anonymous login"], errors);
+        Assert.Equal(1, provider.Logins);
+        Assert.False(StoredJWT.GetLoggedInState());
+        Assert.False(online.Driver.Host.Services.Require<CredentialStore>().Has(StoredJWT.tokenKey));
+        Assert.Empty(online.Server.Requests);
+        Assert.Equal(LoginState.Ready, online.Login.CurrentLoginState);
+        Assert.True(online.Login.LoginAttemptsFailed);
+    }
+
+    [Fact]
     public void A_user_fetch_refused_five_times_clears_the_flag_and_reports_the_status()
     {
         using var online = Online();
@@ -190,5 +210,23 @@ public sealed class LoginManagerTests
         var online = new OnlineHarness(offline: false);
         online.TickUntil(() => online.Login.CurrentLoginState == LoginState.Ready);
         return online;
+    }
+
+    /// <summary>A provider that answers every login with the same record, in the same call.</summary>
+    private sealed class AnsweringProvider(LoginProviderResponseData answer) : ILoginProvider
+    {
+        public int Logins { get; private set; }
+
+        public int GetCurrentRetryCount() => 0;
+
+        public void IncreaseCurrentRetryCount()
+        {
+        }
+
+        public void ProcessLogin(Action<LoginProviderResponseData> loginCallback, bool isAnonymous)
+        {
+            Logins++;
+            loginCallback(answer);
+        }
     }
 }

@@ -139,6 +139,14 @@ public sealed class LoginManager : PersistentSingleton<LoginManager>
         Log("Login process started", LogType.Info, LOGIN_STARTED_TAG);
     }
 
+    /// <summary>Signs in with <paramref name="provider"/> in place of the one <see cref="LoginHelper.GetLoginProvider"/> gives.</summary>
+    internal void LoginWith(ILoginProvider provider)
+    {
+        ArgumentNullException.ThrowIfNull(provider);
+        loginProvider = provider;
+        Login();
+    }
+
     /// <summary>Signs out: the same as the sign-out button.</summary>
     public void SignOut() => AfterLogout();
 
