@@ -6,6 +6,7 @@ using Lumora.Engine.Net;
 using Lumora.Engine.Platform;
 using Lumora.Engine.Storage;
 using Lumora.Game;
+using Lumora.Game.Network;
 using Lumora.Game.Scenes;
 
 namespace Lumora.Desktop;
@@ -93,6 +94,11 @@ public static class Program
                 Seed = (ulong)clock.UtcNow.Ticks,
                 LogDirectory = logDirectory,
             });
+            if (ReadServerSettings() is { } server)
+            {
+                created.Services.Set(server);
+            }
+
             GameSetup.Configure(created, options.Scene, options.Stage);
             return created;
         }
@@ -245,4 +251,27 @@ public static class Program
 
     private static bool IsSwitchedOn(string? value) =>
         value is not null && (value.Trim() == "1" || value.Trim().Equals("true", StringComparison.OrdinalIgnoreCase));
+
+    /// <summary>
+    /// The game server's settings from the services file beside the game, which is not committed; null when
+    /// there is none, so the defaults hold. A broken file is reported and its settings ignored.
+    /// </summary>
+    private static ServerSettings? ReadServerSettings()
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, ServerSettings.FileName);
+        if (!File.Exists(path))
+        {
+            return null;
+        }
+
+        try
+        {
+            return ServerSettings.Parse(File.ReadAllText(path));
+        }
+        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException or Newtonsoft.Json.JsonException)
+        {
+            EngineLog.Warning("The services settings could not be read (" + failure.Message + "); the defaults hold.");
+            return null;
+        }
+    }
 }

@@ -15,6 +15,7 @@ using Lumora.Game.DailyRewards;
 using Lumora.Game.Firebase;
 using Lumora.Game.Login;
 using Lumora.Game.Managers;
+using Lumora.Game.Network;
 using Lumora.Game.PlayerProgress.DataObjects;
 using Lumora.Game.Quests;
 using Lumora.Game.Quiz.Repository;
@@ -33,7 +34,7 @@ namespace Lumora.Game;
 /// <summary>
 /// The run-wide services, made once when the game is set up and kept for the whole run: the game manager,
 /// the console logger, the scene loader and the pool clearing on its loads, the loading overlay, the
-/// adjusted clock, login, the display tables, settings, the back key, audio, the start-up health monitor
+/// adjusted clock, the request processor, login, the display tables, settings, the back key, audio, the start-up health monitor
 /// and the managers with saved state. Each is a root of the host's persistent
 /// scene and is registered in the host's services under its own type, where components and builders find
 /// it; the Parts' <c>Instance</c> entry points name the same objects.
@@ -96,6 +97,8 @@ public sealed class RunServices
         persistent.Add(Root(nameof(GenericPoolController), host.Services.Set(new GenericPoolController())));
         persistent.Add(host.Services.Set(LoadingUIBuilder.Build()).Owner);
         persistent.Add(Root(nameof(ServerTimeManager), host.Services.Set(new ServerTimeManager())));
+        persistent.Add(Root(nameof(NetworkRequestProcessor), host.Services.Set(new NetworkRequestProcessor())));
+        persistent.Add(host.Services.Set(RetryPanelBuilder.Build()).Owner);
         persistent.Add(Root(nameof(LoginManager), host.Services.Set(new LoginManager())));
         persistent.Add(Root(nameof(ProjectAssetsDatabase), host.Services.Set(ProjectAssetsDatabase.FromLibrary(library))));
         persistent.Add(Root(nameof(SettingsManager), host.Services.Set(new SettingsManager())));
@@ -151,6 +154,13 @@ public sealed class RunServices
         }
 
         OfflineModeHelper.Use(host.Services.Get<ContentCatalogue>(), host.Services.Get<StoredPreferences>());
+        StoredJWT.Use(host.Services.Get<CredentialStore>(), host.Services.Get<StoredPreferences>());
+        StoredJWT.MoveTokenFromPreferences();
+        LoginHelper.Use(host);
+        if (host.Services.Get<ServerSettings>() is { } server)
+        {
+            server.Apply();
+        }
         FirebaseEventsManager.UseSink(host.Services.Get<IAnalyticsSink>());
     }
 

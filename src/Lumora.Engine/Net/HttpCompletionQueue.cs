@@ -29,7 +29,7 @@ internal sealed class HttpCompletionQueue : IFrameSystem
             }
             catch (Exception exception) when (!host.RethrowExceptions)
             {
-                EngineLog.Exception(exception, "Request completion of " + item.Operation.Request.MethodName + " " + item.Operation.Request.Url);
+                EngineLog.Exception(exception, "Request completion of " + item.Operation.Request.MethodName + " " + item.Operation.Request.LoggedUrl);
             }
         }
     }

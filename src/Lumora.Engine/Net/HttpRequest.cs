@@ -8,8 +8,9 @@ namespace Lumora.Engine.Net;
 /// build a new one. Disposing it releases the body and aborts the request while it is on its way.
 /// </summary>
 /// <remarks>
-/// Header values never reach a log: <see cref="Describe"/> names the headers but writes the values of
-/// authorization and cookie headers as "[redacted]".
+/// Secrets never reach a log: <see cref="Describe"/> names the headers but writes the values of
+/// authorization and cookie headers as "[redacted]", and writes the address with every query value
+/// "[redacted]" (a query may carry a device credential).
 /// </remarks>
 public sealed class HttpRequest : IDisposable
 {
@@ -98,7 +99,7 @@ public sealed class HttpRequest : IDisposable
     public string Describe()
     {
         var text = new StringBuilder();
-        text.Append(MethodName).Append(' ').Append(Url).Append(" (timeout ").Append(timeoutSeconds).Append(" s");
+        text.Append(MethodName).Append(' ').Append(LoggedUrl).Append(" (timeout ").Append(timeoutSeconds).Append(" s");
         if (headers.Count > 0)
         {
             text.Append("; headers: ");
@@ -122,6 +123,37 @@ public sealed class HttpRequest : IDisposable
     }
 
     public override string ToString() => Describe();
+
+    /// <summary>The address for logs: as sent, but each query parameter's value written "[redacted]".</summary>
+    public string LoggedUrl
+    {
+        get
+        {
+            var mark = Url.IndexOf('?', StringComparison.Ordinal);
+            if (mark < 0)
+            {
+                return Url;
+            }
+
+            var end = Url.IndexOf('#', mark);
+            var query = end < 0 ? Url[(mark + 1)..] : Url[(mark + 1)..end];
+            var text = new StringBuilder(Url, 0, mark + 1, Url.Length + 16);
+            var first = true;
+            foreach (var pair in query.Split('&'))
+            {
+                if (!first)
+                {
+                    text.Append('&');
+                }
+
+                first = false;
+                var equals = pair.IndexOf('=', StringComparison.Ordinal);
+                text.Append(equals < 0 ? pair : pair[..equals] + "=" + Redacted);
+            }
+
+            return text.ToString();
+        }
+    }
 
     /// <summary>Releases the body; a request still on its way is aborted and ends as a connection error.</summary>
     public void Dispose()

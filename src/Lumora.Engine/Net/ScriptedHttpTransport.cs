@@ -128,7 +128,7 @@ public sealed class ScriptedHttpTransport : IHttpTransport, IFrameSystem
             }
             catch (Exception exception) when (!host.RethrowExceptions)
             {
-                EngineLog.Exception(exception, "Request completion of " + item.Operation.Request.Url);
+                EngineLog.Exception(exception, "Request completion of " + item.Operation.Request.LoggedUrl);
             }
         }
 

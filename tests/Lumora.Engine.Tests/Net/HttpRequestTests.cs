@@ -23,6 +23,18 @@ public sealed class HttpRequestTests
     }
 
     [Theory]
+    [InlineData("https://game.example/api/x", "https://game.example/api/x")]
+    [InlineData("https://game.example/api/auth?deviceId=5f3c&deviceType=desktop", "https://game.example/api/auth?deviceId=[redacted]&deviceType=[redacted]")]
+    [InlineData("https://game.example/api/auth?flag&id=7#top", "https://game.example/api/auth?flag&id=[redacted]")]
+    public void TheDescriptionWritesTheAddressWithoutItsQueryValues(string url, string logged)
+    {
+        var request = HttpRequest.Get(url);
+
+        Assert.Equal(logged, request.LoggedUrl);
+        Assert.StartsWith("GET " + logged + " (", request.Describe(), StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData(0, HttpRequest.DefaultTimeoutSeconds)]
     [InlineData(-5, HttpRequest.DefaultTimeoutSeconds)]
     [InlineData(30, 30)]

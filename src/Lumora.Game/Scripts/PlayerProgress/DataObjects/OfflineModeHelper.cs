@@ -22,9 +22,14 @@ public static class OfflineModeHelper
     private const string HasSelectedUsernameKey = "hasSelectedUsername";
 
     private static ContentCatalogue? catalogue;
+    private static bool? offlineModeOverride;
     private static StoredPreferences? preferences;
 
-    static OfflineModeHelper() => EngineStatics.RegisterReset(static () => Use(null, null));
+    static OfflineModeHelper() => EngineStatics.RegisterReset(static () =>
+    {
+        Use(null, null);
+        offlineModeOverride = null;
+    });
 
     /// <summary>The content and the stored preferences it reads; the game's set-up gives the run's.</summary>
     public static void Use(ContentCatalogue? content, StoredPreferences? storedPreferences)
@@ -33,8 +38,11 @@ public static class OfflineModeHelper
         preferences = storedPreferences;
     }
 
-    /// <summary>Always true: the login manager and the data formatter take their offline branch.</summary>
-    public static bool IsOfflineMode() => true;
+    /// <summary>True: the login manager and the data formatter take their offline branch.</summary>
+    public static bool IsOfflineMode() => offlineModeOverride ?? true;
+
+    /// <summary>Lets a test run the online paths against its own server; null goes back to offline. Reset with the statics.</summary>
+    internal static void OverrideOfflineMode(bool? offline) => offlineModeOverride = offline;
 
     /// <summary>The text of the local data relationship; null, with an error logged, when it is missing.</summary>
     public static string? LoadLocalDataRelationship()
