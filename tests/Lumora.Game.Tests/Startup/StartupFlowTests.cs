@@ -64,8 +64,11 @@ public sealed class StartupFlowTests : IDisposable
 
         RunUntilScene(SceneNames.Trivia);
 
+        // The ad service starts with the start scene and has its ads loaded before the managers run.
         var events = EventNames();
-        Assert.Equal([FirebaseConstants.LOADINGSTART, FirebaseConstants.LOADINGFINISH], events);
+        Assert.Equal(
+            [FirebaseConstants.ADREWARDEDLOADED, FirebaseConstants.ADINTERSTITIALLOADED + "_Simulated", FirebaseConstants.LOADINGSTART, FirebaseConstants.LOADINGFINISH],
+            events);
         Assert.True(driver.LogContains("Failed to load save file. Creating new save file."));
         Assert.True(driver.LogContains("DailyTriviaManager initialized successfully."));
         Assert.True(GameManager.Instance!.CanSave);
