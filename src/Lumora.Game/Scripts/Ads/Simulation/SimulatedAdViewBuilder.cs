@@ -74,7 +74,6 @@ public static class SimulatedAdViewBuilder
             rewardedText = UiLayout.Localized("sim_ad_rewarded", "Watch to the end to earn your reward."),
             interstitialText = UiLayout.Localized("sim_ad_interstitial", "This ad closes by itself."),
         });
-        ad.SetActive(false);
         return root.AddComponent(new SimulatedAdMediation { view = view });
     }
 }
