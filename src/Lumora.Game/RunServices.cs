@@ -39,8 +39,9 @@ namespace Lumora.Game;
 /// <summary>
 /// The run-wide services, made once when the game is set up and kept for the whole run: the game manager,
 /// the console logger, the scene loader and the pool clearing on its loads, the loading overlay, the
-/// adjusted clock, login, the display tables, settings, the back key, audio, the start-up health monitor
-/// and the managers with saved state. Each is a root of the host's persistent
+/// adjusted clock, login, the display tables, settings, the back key, audio, the start-up health monitor,
+/// the managers with saved state, and the outside services: ads, the analytics service's start-up and
+/// session events, and local notifications. Each is a root of the host's persistent
 /// scene and is registered in the host's services under its own type, where components and builders find
 /// it; the Parts' <c>Instance</c> entry points name the same objects.
 /// </summary>

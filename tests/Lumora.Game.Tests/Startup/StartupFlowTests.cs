@@ -1,3 +1,4 @@
+using Assets.Scripts.Enums.General;
 using Lumora.Engine.Analytics;
 using Lumora.Engine.Testing;
 using Lumora.Engine.UI;
@@ -72,6 +73,8 @@ public sealed class StartupFlowTests : IDisposable
         Assert.True(driver.LogContains("Failed to load save file. Creating new save file."));
         Assert.True(driver.LogContains("DailyTriviaManager initialized successfully."));
         Assert.True(GameManager.Instance!.CanSave);
+        Assert.Equal(InitializationState.Initialized, driver.Host.Services.Require<FirebaseSetup>().GetManagerInitializationStatus());
+        Assert.Equal(InitializationState.Initialized, driver.Host.Services.Require<Lumora.Game.Ads.AdsManager>().GetManagerInitializationStatus());
     }
 
     [Fact]
