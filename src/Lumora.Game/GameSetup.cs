@@ -1,9 +1,11 @@
 using Lumora.Engine.Assets;
 using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
+using Lumora.Engine.Platform;
 using Lumora.Game.Managers;
 using Lumora.Game.Scenes;
 using Lumora.Game.Stage.ScriptableObjects;
+using Lumora.Game.UI.Debug;
 
 namespace Lumora.Game;
 
@@ -37,6 +39,17 @@ public static class GameSetup
         host.Scenes.Register(SceneNames.Splash, SplashSceneBuilder.Build);
         host.Scenes.Register(SceneNames.Login, LoginSceneBuilder.Build);
         host.Scenes.Register(SceneNames.Stage, StageSceneBuilder.Build);
+
+        // Until the home screen is built, its scene holds its named root and, in development builds, the
+        // developer's panel.
+        host.Scenes.Register(SceneNames.HomeMenu, static scene =>
+        {
+            scene.Add(new SceneObject(SceneNames.HomeMenu));
+            if (AppInfo.IsDevelopmentBuild)
+            {
+                DeveloperPanelBuilder.AddTo(scene);
+            }
+        });
 
         // Screens of later parts of the game open these; until they are filled each holds one named root.
         foreach (var name in OpenableScenes)

@@ -1,12 +1,18 @@
 using Assets.Scripts.Interfaces;
 using Assets.Scripts.Manager.Database;
 using Lumora.Audio;
+using Lumora.Engine.Ads;
 using Lumora.Engine.Analytics;
 using Lumora.Engine.Assets;
 using Lumora.Engine.Core;
+using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Hosting;
+using Lumora.Engine.Notifications;
+using Lumora.Engine.Platform;
 using Lumora.Engine.Storage;
 using Lumora.Game.Achievements;
+using Lumora.Game.Ads;
+using Lumora.Game.Ads.Simulation;
 using Lumora.Game.AssetTables;
 using Lumora.Game.Avatar;
 using Lumora.Game.Currencies;
@@ -16,6 +22,7 @@ using Lumora.Game.Firebase;
 using Lumora.Game.Login;
 using Lumora.Game.Managers;
 using Lumora.Game.Network;
+using Lumora.Game.Notifications;
 using Lumora.Game.PlayerProgress.DataObjects;
 using Lumora.Game.Quests;
 using Lumora.Game.Quiz.Repository;
@@ -34,8 +41,9 @@ namespace Lumora.Game;
 /// <summary>
 /// The run-wide services, made once when the game is set up and kept for the whole run: the game manager,
 /// the console logger, the scene loader and the pool clearing on its loads, the loading overlay, the
-/// adjusted clock, the request processor, login, the display tables, settings, the back key, audio, the start-up health monitor
-/// and the managers with saved state. Each is a root of the host's persistent
+/// adjusted clock, the request processor, login, the display tables, settings, the back key, audio, the
+/// start-up health monitor, the managers with saved state, and the outside services: ads, the analytics
+/// service's start-up and session events, and local notifications. Each is a root of the host's persistent
 /// scene and is registered in the host's services under its own type, where components and builders find
 /// it; the Parts' <c>Instance</c> entry points name the same objects.
 /// </summary>
@@ -70,6 +78,7 @@ public sealed class RunServices
 
         var services = new RunServices();
         host.Services.Set(services);
+        var simulatedAds = InstallOutsideServiceStandIns(host);
         AttachStatics(host);
 
         var library = host.Services.Require<DesignRecordLibrary>();
@@ -113,6 +122,8 @@ public sealed class RunServices
         var profiler = monitor.AddComponent(new PerformanceProfiler());
         monitor.AddComponent(new GameHealthMonitor { performanceProfiler = profiler });
         persistent.Add(monitor);
+
+        services.AddOutsideServices(host, library, simulatedAds);
 
         // Saves made in any later scene snapshot these, so they share one root kept for the whole run.
         var root = new SceneObject(ManagersRootName);
@@ -162,6 +173,36 @@ public sealed class RunServices
             server.Apply();
         }
         FirebaseEventsManager.UseSink(host.Services.Get<IAnalyticsSink>());
+        FirebaseCrashEventsManager.UseService(host.Services.Get<IAnalyticsService>());
+        AndroidNotificationsInitializer.Use(host.Services.Get<ILocalNotifications>(), host.Services.Get<StoredPreferences>());
+    }
+
+    /// <summary>
+    /// Gives the host this machine's stand-ins for the outside services it has no real one of: the
+    /// analytics service, the social and attribution SDKs, the local notifications (with a data folder) and
+    /// the ad mediation, drawn in the window. Returns the simulated mediation when it was made here, so its
+    /// card joins the persistent scene.
+    /// </summary>
+    public static SimulatedAdMediation? InstallOutsideServiceStandIns(GameHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        host.Services.GetOrAdd<IAnalyticsService>(() => new LocalAnalyticsService(host, host.Services.Get<IAnalyticsSink>()));
+        host.Services.GetOrAdd<ISocialSdk>(static () => new RecordingSocialSdk());
+        host.Services.GetOrAdd<IAttributionSdk>(static () => new RecordingAttributionSdk());
+        if (host.Services.Get<ILocalNotifications>() is null && host.Services.Get<PrivateDataFolder>() is { } folder)
+        {
+            host.Services.Set<ILocalNotifications>(new FileLocalNotifications(folder, EngineLog.Warning));
+        }
+
+        if (host.Services.Get<IAdMediation>() is not null)
+        {
+            return null;
+        }
+
+        var simulated = SimulatedAdViewBuilder.Build();
+        host.Services.Set<IAdMediation>(simulated);
+        host.Services.Set(simulated);
+        return simulated;
     }
 
     /// <summary>The start-up manager of that class name, or null when the run has none.</summary>
@@ -183,6 +224,36 @@ public sealed class RunServices
     {
         var stages = StageInfoDatabaseSO.Load(library);
         return stages.StageIds.Count == 0 ? null : stages.GetStageInfoSO(stages.StageIds[^1]);
+    }
+
+    // The simulated ads' card, the ads' popup and manager, the analytics service's start-up and session events, and the
+    // notifications. The ads manager's object waits inactive until the start scene switches it on, so the
+    // ad service starts once the splash has gone.
+    private void AddOutsideServices(GameHost host, DesignRecordLibrary library, SimulatedAdMediation? simulatedAds)
+    {
+        var persistent = host.PersistentScene;
+        if (simulatedAds is not null)
+        {
+            persistent.Add(simulatedAds.Owner);
+        }
+
+        AdsUIBuilder.Build(out var adsUI);
+        persistent.Add(adsUI);
+
+        managers.Add(AdsSetup.Build(host, out var adsRoot));
+        persistent.Add(adsRoot);
+
+        var firebase = new SceneObject(nameof(FirebaseSetup));
+        var setup = firebase.AddComponent(new FirebaseSetup());
+        firebase.AddComponent(new FirebaseSessionEvents());
+        persistent.Add(firebase);
+        host.Services.Set(setup);
+        managers.Add(setup);
+
+        persistent.Add(Root(nameof(PushNotificationsManager), host.Services.Set(new PushNotificationsManager
+        {
+            androidPushNotifications = library.Get<PushNotificationInfosSO>(PushNotificationInfosSO.AndroidRecordName),
+        })));
     }
 
     private static SceneObject Root(string name, Component component)

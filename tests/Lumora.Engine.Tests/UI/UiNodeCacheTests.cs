@@ -44,6 +44,34 @@ public sealed class UiNodeCacheTests
         Assert.DoesNotContain(Commands(driver), c => c.Kind == DrawCommandKind.PushClip);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AnObjectSwitchedOnAfterTheFirstFrame_IsDrawnAndHit_WhetherItWasOffWhenBuiltOrWhenWoken(bool offWhenBuilt)
+    {
+        SceneObject card = null!;
+        using var driver = new HeadlessDriver();
+        driver.LoadScene("S", scene =>
+        {
+            var hud = UiBuilder.Canvas(scene, "Hud");
+            card = UiBuilder.Box(hud, "Card", 100, 100, 300, 300);
+            UiBuilder.Panel(card, "Face", 0, 0, 300, 300).Sprite = "face";
+            if (offWhenBuilt)
+            {
+                card.SetActive(false);
+            }
+        });
+        card.SetActive(false);
+        driver.Tick();
+        Assert.Null(driver.Input.RaycastUI(new Vector2(250, 250)));
+
+        card.SetActive(true);
+        driver.Tick();
+
+        Assert.Contains(Commands(driver), c => c.Key == "face");
+        Assert.NotNull(driver.Input.RaycastUI(new Vector2(250, 250)));
+    }
+
     [Fact]
     public void ARectangleRemovedTwoLevelsUp_ResizesTheStretchedRectanglesBelowIt()
     {

@@ -231,7 +231,11 @@ public sealed class QuizSystemTests : IDisposable
             driver.TickSeconds(21);
         }
 
-        AdsManager.isShowingRewardedAd = adShowing;
+        if (adShowing)
+        {
+            quiz.Owner.AddComponent(new AdsManager()).isShowingRewardedAd = true;
+        }
+
         events.Clear();
         driver.Pause();
         driver.Tick();

@@ -1,3 +1,4 @@
+using Assets.Scripts.Enums.General;
 using Lumora.Engine.Analytics;
 using Lumora.Engine.Testing;
 using Lumora.Engine.UI;
@@ -64,11 +65,16 @@ public sealed class StartupFlowTests : IDisposable
 
         RunUntilScene(SceneNames.Trivia);
 
+        // The ad service starts with the start scene and has its ads loaded before the managers run.
         var events = EventNames();
-        Assert.Equal([FirebaseConstants.LOADINGSTART, FirebaseConstants.LOADINGFINISH], events);
+        Assert.Equal(
+            [FirebaseConstants.ADREWARDEDLOADED, FirebaseConstants.ADINTERSTITIALLOADED + "_Simulated", FirebaseConstants.LOADINGSTART, FirebaseConstants.LOADINGFINISH],
+            events);
         Assert.True(driver.LogContains("Failed to load save file. Creating new save file."));
         Assert.True(driver.LogContains("DailyTriviaManager initialized successfully."));
         Assert.True(GameManager.Instance!.CanSave);
+        Assert.Equal(InitializationState.Initialized, driver.Host.Services.Require<FirebaseSetup>().GetManagerInitializationStatus());
+        Assert.Equal(InitializationState.Initialized, driver.Host.Services.Require<Lumora.Game.Ads.AdsManager>().GetManagerInitializationStatus());
     }
 
     [Fact]

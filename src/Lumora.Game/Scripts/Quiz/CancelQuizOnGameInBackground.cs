@@ -9,7 +9,7 @@ public sealed class CancelQuizOnGameInBackground : Component
 {
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused || AdsManager.isShowingRewardedAd)
+        if (!paused || AdsManager.Instance is { IsShowingRewardedAd: true })
         {
             return;
         }

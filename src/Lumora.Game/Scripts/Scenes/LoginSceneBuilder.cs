@@ -2,6 +2,7 @@ using Lumora.Engine.Assets;
 using Lumora.Engine.Core;
 using Lumora.Engine.Diagnostics;
 using Lumora.Engine.Scenes;
+using Lumora.Game.Ads;
 using Lumora.Game.Managers;
 using Lumora.Game.Network.Formatter;
 using Lumora.Game.UI.StartScreen;
@@ -39,6 +40,7 @@ public static class LoginSceneBuilder
             startupManager._managers.Add(run.FindManager(name));
         }
 
+        AdsSetup.Activate(scene.Host);
         StartScreenBuilder.Build(scene);
     }
 }

@@ -1,3 +1,4 @@
+using Lumora.Game.Ads;
 using Lumora.Game.Firebase;
 using Lumora.Game.Managers;
 using Lumora.Game.Scenes;
@@ -54,18 +55,22 @@ public sealed class StageLoadManager : LocalSingleton<StageLoadManager>
         finalizer?.FinalizeStage();
     }
 
-    /// <summary>Finalizes the stage and goes home.</summary>
+    /// <summary>Finalizes the stage, goes home and then offers an interstitial.</summary>
     public void ReturnToHomeMenu()
     {
         FinalizeCurrentStage();
-        ReturnToHomeMenu(null);
+        ReturnToHomeMenu(ShowInterstitialAd);
     }
 
-    /// <summary>Finalizes the stage, goes home and opens the world select, then the world map.</summary>
+    /// <summary>Finalizes the stage, goes home, opens the world select, then the world map, and offers an interstitial.</summary>
     public void ReturnToWorldMap()
     {
         FinalizeCurrentStage();
-        ReturnToHomeMenu(OpenWorldMap);
+        ReturnToHomeMenu(static () =>
+        {
+            OpenWorldMap();
+            ShowInterstitialAd();
+        });
     }
 
     /// <summary>
@@ -106,6 +111,8 @@ public sealed class StageLoadManager : LocalSingleton<StageLoadManager>
 
     /// <summary>Loads the home scene and then runs the callback; does not finalize.</summary>
     public void ReturnToHomeMenu(Action? onFinishStageLoad) => SceneLoader.Instance!.LoadScene(homeMenuScene, onFinishStageLoad);
+
+    private static void ShowInterstitialAd() => AdsManager.Instance?.ShowInterstitialAdIfPossible();
 
     private static void OpenWorldMap()
     {

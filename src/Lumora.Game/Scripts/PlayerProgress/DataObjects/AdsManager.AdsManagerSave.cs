@@ -1,6 +1,6 @@
 namespace Lumora.Game.Ads;
 
-public partial class AdsManager
+public sealed partial class AdsManager
 {
     /// <summary>The no-ads window bought in the store, as the save keeps it.</summary>
     public sealed partial class AdsManagerSave
