@@ -23,6 +23,12 @@ public static class StageSceneBuilder
 {
     public const string SystemsRootName = "StageSystems";
 
+    /// <summary>The object the board camera moves; the stage's virtual camera sits on it.</summary>
+    public const string CameraRigName = "CameraRig";
+
+    // Above the extra cameras' resting priority (0), below the one a cutscene enables (100).
+    private const int StageCameraPriority = 10;
+
     /// <summary>The world the board is laid out in, y up, in world units.</summary>
     public static readonly System.Numerics.Vector2 WorldView = new(1080f, 1920f);
 
@@ -43,12 +49,22 @@ public static class StageSceneBuilder
         AddChild(systems, nameof(QuizSystem), new QuizSystem());
         scene.Add(systems);
 
-        // The world camera sees the portrait view until the stage frames its board.
-        var camera = Root(nameof(CameraController), new CameraController());
-        camera.Transform.Position = new System.Numerics.Vector3(WorldView * 0.5f, 0f);
-        camera.AddComponent(new Camera { IsMain = true, OrthographicSize = WorldView.Y * 0.5f });
+        // The world camera sees the portrait view until the stage frames its board. The controller moves the
+        // rig, a virtual camera the camera brain hands on to the main camera after every late update.
+        var controller = new CameraController();
+        var rig = new SceneObject(CameraRigName);
+        rig.Transform.Position = new System.Numerics.Vector3(WorldView * 0.5f, controller.offSet.Z);
+        var lens = rig.AddComponent(new VirtualCamera { Priority = StageCameraPriority, LensOrthographicSize = WorldView.Y * 0.5f });
+        var camera = Root(nameof(CameraController), controller);
+        camera.Transform.Position = rig.Transform.Position;
+        var main = camera.AddComponent(new Camera { IsMain = true, OrthographicSize = WorldView.Y * 0.5f });
+        camera.AddComponent(new CameraControllerStageHandler { cameraController = controller });
+        controller.mainCamera = main;
+        controller.virtualCamera = lens;
+        controller.target = rig.Transform;
+        scene.Add(rig);
         scene.Add(camera);
-        scene.Add(Root(nameof(ClickManager), new ClickManager()));
+        scene.Add(Root(nameof(ClickManager), new ClickManager { mainCamera = main }));
         scene.Add(Root(nameof(QuizView), new QuizView()));
     }
 
