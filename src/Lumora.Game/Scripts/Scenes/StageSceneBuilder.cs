@@ -49,23 +49,33 @@ public static class StageSceneBuilder
         AddChild(systems, nameof(QuizSystem), new QuizSystem());
         scene.Add(systems);
 
-        // The world camera sees the portrait view until the stage frames its board. The controller moves the
-        // rig, a virtual camera the camera brain hands on to the main camera after every late update.
+        // The world camera sees the portrait view until the stage frames its board.
+        var controller = AddBoardCamera(scene, WorldView * 0.5f, WorldView.Y * 0.5f);
+        scene.Add(Root(nameof(ClickManager), new ClickManager { mainCamera = controller.mainCamera }));
+        scene.Add(Root(nameof(QuizView), new QuizView()));
+    }
+
+    /// <summary>
+    /// Adds the board camera: the main camera with its controller, and the rig the controller moves, a
+    /// virtual camera that the camera brain hands on to the main camera after every late update.
+    /// </summary>
+    public static CameraController AddBoardCamera(Scene scene, System.Numerics.Vector2 centre, float size)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
         var controller = new CameraController();
         var rig = new SceneObject(CameraRigName);
-        rig.Transform.Position = new System.Numerics.Vector3(WorldView * 0.5f, controller.offSet.Z);
-        var lens = rig.AddComponent(new VirtualCamera { Priority = StageCameraPriority, LensOrthographicSize = WorldView.Y * 0.5f });
+        rig.Transform.Position = new System.Numerics.Vector3(centre, controller.offSet.Z);
+        var lens = rig.AddComponent(new VirtualCamera { Priority = StageCameraPriority, LensOrthographicSize = size });
         var camera = Root(nameof(CameraController), controller);
         camera.Transform.Position = rig.Transform.Position;
-        var main = camera.AddComponent(new Camera { IsMain = true, OrthographicSize = WorldView.Y * 0.5f });
+        var main = camera.AddComponent(new Camera { IsMain = true, OrthographicSize = size });
         camera.AddComponent(new CameraControllerStageHandler { cameraController = controller });
         controller.mainCamera = main;
         controller.virtualCamera = lens;
         controller.target = rig.Transform;
         scene.Add(rig);
         scene.Add(camera);
-        scene.Add(Root(nameof(ClickManager), new ClickManager { mainCamera = main }));
-        scene.Add(Root(nameof(QuizView), new QuizView()));
+        return controller;
     }
 
     // A content folder without the sound plays none.
