@@ -56,8 +56,9 @@ public static class StageSceneBuilder
     }
 
     /// <summary>
-    /// Adds the board camera: the main camera with its controller, and the rig the controller moves, a
-    /// virtual camera that the camera brain hands on to the main camera after every late update.
+    /// Adds the board camera: the main camera with its controller, the rig the controller moves (a virtual
+    /// camera that the camera brain hands on to the main camera after every late update), and the manager of
+    /// the extra cameras that cutscenes switch to.
     /// </summary>
     public static CameraController AddBoardCamera(Scene scene, System.Numerics.Vector2 centre, float size)
     {
@@ -70,9 +71,11 @@ public static class StageSceneBuilder
         camera.Transform.Position = rig.Transform.Position;
         var main = camera.AddComponent(new Camera { IsMain = true, OrthographicSize = size });
         camera.AddComponent(new CameraControllerStageHandler { cameraController = controller });
+        camera.AddComponent(new CinemachineController());
         controller.mainCamera = main;
         controller.virtualCamera = lens;
         controller.target = rig.Transform;
+        scene.Add(Root(nameof(VirtualCameraManager), new VirtualCameraManager()));
         scene.Add(rig);
         scene.Add(camera);
         return controller;

@@ -232,4 +232,37 @@ public sealed class CameraControllerTests : IDisposable
         camera.SetCameraMode(Mode.Free);
         Assert.False(content.ActiveSelf);
     }
+
+    [Fact]
+    public void An_enabled_extra_camera_takes_the_view_from_the_board_and_gives_it_back_when_they_are_all_disabled()
+    {
+        Lumora.Engine.Cameras.CameraBrain.For(driver.Host).SetBlendSpeed(0f);
+        var handlers = new List<Lumora.VirtualCameraHandler>();
+        foreach (var x in new[] { 100f, 900f })
+        {
+            var shot = new SceneObject("Shot" + x);
+            shot.Transform.Position = new Vector3(x, 300f, -10f);
+            shot.AddComponent(new Lumora.Engine.Cameras.VirtualCamera { Priority = 50, LensOrthographicSize = 600f });
+            handlers.Add(shot.AddComponent(new Lumora.VirtualCameraHandler()));
+            driver.Scenes.ActiveScene.Add(shot);
+        }
+
+        driver.Tick();
+        var main = camera.mainCamera!;
+        Assert.Equal(Middle, new Vector2(main.Transform.Position.X, main.Transform.Position.Y));
+
+        handlers[0].EnableVirtualCamera();
+        driver.Tick();
+        Assert.Equal(100f, main.Transform.Position.X);
+
+        handlers[1].EnableVirtualCamera();
+        driver.Tick();
+        Assert.Equal(0, handlers[0].virtualCamera!.Priority);
+        Assert.Equal(900f, main.Transform.Position.X);
+
+        Lumora.VirtualCameraManager.Instance!.DisableVirtualCameras();
+        driver.Tick();
+        Assert.Equal(Middle, new Vector2(main.Transform.Position.X, main.Transform.Position.Y));
+        Assert.Equal(12f * Unit, main.OrthographicSize);
+    }
 }
