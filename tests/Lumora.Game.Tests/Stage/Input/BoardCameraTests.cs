@@ -1,5 +1,8 @@
 using System.Numerics;
 using Lumora.Engine.Core;
+using Lumora.Engine.Testing;
+using Lumora.Game.Stage;
+using Lumora.Game.Stage.Systems.Turn;
 using Lumora.Game.Scenes;
 using Lumora.Game.Stage.Camera;
 using Lumora.Game.Stage.Click;
@@ -38,5 +41,28 @@ public sealed class BoardCameraTests
         var rig = camera.Rig.Position;
         var pawn = board.Player.Transform.Position;
         Assert.True(Vector2.Distance(new Vector2(rig.X, rig.Y), new Vector2(pawn.X, pawn.Y)) < 1f, "The camera did not come back to the pawn.");
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void A_stage_opens_at_its_initial_zoom_with_the_view_on_its_board_and_the_camera_on_the_pawn(int stageId)
+    {
+        using var driver = TestHosts.OnGameContent();
+        GameSetup.Configure(driver.Host, openingStage: stageId);
+        GameSetup.LoadFirstScene(driver.Host);
+        driver.TickUntil(() => StageSystemLocator.GetSystem<TurnSystem>() is { CurrentTurnAgent: not null }, 60 * 20);
+        driver.Tick(240);
+
+        var camera = driver.Host.Scenes.FindFirstOfType<CameraController>()!;
+        var board = driver.Host.Scenes.FindFirstOfType<Lumora.Game.Stage.Board.Board>()!.WorldBounds;
+        var view = camera.mainCamera!.ViewBounds;
+        Assert.Equal(12f * CameraController.BoardUnitsPerCameraUnit, camera.mainCamera.OrthographicSize);
+        Assert.True(view.Min.X >= board.Min.X - 0.01f && view.Min.Y >= board.Min.Y - 0.01f && view.Max.X <= board.Max.X + 0.01f && view.Max.Y <= board.Max.Y + 0.01f, "The view " + view + " leaves the board " + board + ".");
+
+        // As near the pawn as the bounds let it come.
+        var pawn = camera.TargetToFollow!.Position;
+        var nearest = board.ClampViewCentre(new Vector2(pawn.X, pawn.Y), camera.CameraExtents);
+        Assert.True(Vector2.Distance(nearest, new Vector2(camera.Rig.Position.X, camera.Rig.Position.Y)) < 1f);
     }
 }

@@ -86,6 +86,7 @@ public sealed class CameraController : Component
     private float limitUp;
     private float limitDown;
     private bool hasLimits;
+    private WorldRect? boardBounds;
     private IClickInputHandler? clickInputHandler;
     private InputSystem? input;
     private bool isPointerOverUI;
@@ -201,17 +202,20 @@ public sealed class CameraController : Component
     }
 
     /// <summary>
-    /// Starts the view in the middle of a freshly built board, so that the first glide to the pawn is short,
-    /// and takes the stage's bounds; an empty rect leaves the rig where it is.
+    /// Starts the view in the middle of a freshly built board, so that the first glide to the pawn is short.
+    /// The board's rect also confines the view while the stage gives no bounds shape of its own; an empty
+    /// rect leaves the rig where it is.
     /// </summary>
     public void FrameBoard(WorldRect bounds)
     {
         if (bounds.Width > 0f && bounds.Height > 0f)
         {
+            boardBounds = bounds;
             Rig.Position = new Vector3(bounds.Center, offSet.Z);
         }
 
         ReadStageBounds();
+        ComputeLimits();
     }
 
     /// <summary>Sets the zoom in board units, kept within the limits, and pulls the rig back inside the bounds.</summary>
@@ -399,27 +403,32 @@ public sealed class CameraController : Component
 
     private void ComputeLimits()
     {
-        if (cameraBounds is not { IsDestroyed: false } bounds)
+        ICameraBounds? confiner;
+        WorldRect box;
+        if (cameraBounds is { IsDestroyed: false } shape)
         {
-            hasLimits = false;
-            limitLeft = limitRight = limitUp = limitDown = 0f;
-            if (virtualCamera is { IsDestroyed: false } free)
-            {
-                free.Confiner = null;
-            }
-
-            return;
+            confiner = shape;
+            box = shape.Bounds;
+        }
+        else if (boardBounds is { } board)
+        {
+            confiner = board;
+            box = board;
+        }
+        else
+        {
+            confiner = null;
+            box = default;
         }
 
-        var box = bounds.Bounds;
+        hasLimits = confiner is not null;
         limitLeft = box.Min.X;
         limitRight = box.Max.X;
         limitDown = box.Min.Y;
         limitUp = box.Max.Y;
-        hasLimits = true;
-        if (virtualCamera is { IsDestroyed: false } confined)
+        if (virtualCamera is { IsDestroyed: false } lens)
         {
-            confined.Confiner = bounds;
+            lens.Confiner = confiner;
         }
     }
 
