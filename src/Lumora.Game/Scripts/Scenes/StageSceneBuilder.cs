@@ -3,6 +3,8 @@ using Lumora.Engine.Assets;
 using Lumora.Engine.Cameras;
 using Lumora.Engine.Core;
 using Lumora.Engine.Scenes;
+using Lumora.Engine.UI;
+using Vector2 = System.Numerics.Vector2;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Quiz;
 using Lumora.Game.Stage;
@@ -25,6 +27,21 @@ public static class StageSceneBuilder
 
     /// <summary>The object the board camera moves; the stage's virtual camera sits on it.</summary>
     public const string CameraRigName = "CameraRig";
+
+    public const string CameraTargetCanvasName = "CameraTargetCanvas";
+
+    public const string CameraTargetContentName = "Button";
+
+    /// <summary>The button that brings the camera back to the pawn (made by art/camera/generate_camera.py).</summary>
+    public const string CameraTargetSprite = "art/camera/camera_target.png";
+
+    private const float CameraTargetButtonSize = 128f;
+
+    // Clear of the screen's edges and of a thumb resting on the corner.
+    private const float CameraTargetMargin = 56f;
+
+    // Over the board, under the HUD's popups and the loading overlay.
+    private const int CameraTargetSortOrder = 5;
 
     // Above the extra cameras' resting priority (0), below the one a cutscene enables (100).
     private const int StageCameraPriority = 10;
@@ -52,6 +69,7 @@ public static class StageSceneBuilder
         // The world camera sees the portrait view until the stage frames its board.
         var controller = AddBoardCamera(scene, WorldView * 0.5f, WorldView.Y * 0.5f);
         scene.Add(Root(nameof(ClickManager), new ClickManager { mainCamera = controller.mainCamera }));
+        scene.Add(CameraTargetButton());
         scene.Add(Root(nameof(QuizView), new QuizView()));
     }
 
@@ -79,6 +97,33 @@ public static class StageSceneBuilder
         scene.Add(rig);
         scene.Add(camera);
         return controller;
+    }
+
+    /// <summary>
+    /// The round button in the lower right corner that brings the camera back to the pawn; it shows only
+    /// while the player has panned the camera free.
+    /// </summary>
+    private static SceneObject CameraTargetButton()
+    {
+        var canvas = new SceneObject(CameraTargetCanvasName);
+        canvas.AddComponent(new RectTransform());
+        canvas.AddComponent(new Canvas { SortOrder = CameraTargetSortOrder });
+        canvas.AddComponent(new CanvasScaler { MatchWidthOrHeight = 1f });
+        var holder = new SceneObject(nameof(CameraTargetPlayerButton), canvas);
+        holder.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One });
+        var content = new SceneObject(CameraTargetContentName, holder);
+        content.AddComponent(new RectTransform
+        {
+            AnchorMin = new Vector2(1f, 0f),
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = new Vector2(1f, 0f),
+            SizeDelta = new Vector2(CameraTargetButtonSize),
+            AnchoredPosition = new Vector2(-CameraTargetMargin, CameraTargetMargin),
+        });
+        content.AddComponent(new Image { Sprite = CameraTargetSprite });
+        var target = holder.AddComponent(new CameraTargetPlayerButton { content = content });
+        content.AddComponent(new Button()).OnClick.AddListener(target.CameraTargetPlayer);
+        return canvas;
     }
 
     // A content folder without the sound plays none.

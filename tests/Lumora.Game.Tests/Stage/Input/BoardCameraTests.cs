@@ -65,4 +65,29 @@ public sealed class BoardCameraTests
         var nearest = board.ClampViewCentre(new Vector2(pawn.X, pawn.Y), camera.CameraExtents);
         Assert.True(Vector2.Distance(nearest, new Vector2(camera.Rig.Position.X, camera.Rig.Position.Y)) < 1f);
     }
+
+    [Fact]
+    public void In_a_stage_the_camera_target_button_shows_after_a_pan_and_its_tap_brings_the_camera_back_without_moving_the_pawn()
+    {
+        using var driver = TestHosts.OnGameContent().LikeTheWindow();
+        GameSetup.Configure(driver.Host, openingStage: 0);
+        GameSetup.LoadFirstScene(driver.Host);
+        driver.TickUntil(() => StageSystemLocator.GetSystem<TurnSystem>() is { CurrentTurnAgent: not null }, 60 * 20);
+        driver.TickUntil(() => Lumora.Game.UI.Manager.LoadingUI.Instance!.blockerBackground!.Owner.ActiveSelf == false, 60 * 20);
+        var camera = driver.Host.Scenes.FindFirstOfType<CameraController>()!;
+        const string ButtonPath = StageSceneBuilder.CameraTargetCanvasName + "/" + nameof(CameraTargetPlayerButton) + "/" + StageSceneBuilder.CameraTargetContentName;
+        var button = driver.Get(ButtonPath);
+        var pawn = driver.Host.Scenes.FindFirstOfType<Lumora.Game.Player.Stage.PlayerPawn>()!;
+        Assert.False(button.ActiveInHierarchy);
+
+        driver.Drag(new Vector2(540f, 1000f), new Vector2(540f, 400f));
+        Assert.Equal(Mode.Free, camera.CurrentCameraMode);
+        Assert.True(button.ActiveInHierarchy);
+
+        driver.Tap(ButtonPath);
+
+        Assert.Equal(Mode.FollowPlayer, camera.CurrentCameraMode);
+        Assert.False(button.ActiveInHierarchy);
+        Assert.False(pawn.NodeMovement.IsMoving);
+    }
 }
