@@ -44,6 +44,36 @@ public sealed class BoardCameraTests
     }
 
     [Theory]
+    [InlineData(200f, false)]
+    [InlineData(6f, true)]
+    public void A_press_on_a_node_that_pans_the_board_is_no_tap_but_a_small_wobble_still_is(float drag, bool walks)
+    {
+        var fixture = new FixtureBoard().Node("a", x: 300, y: 600).Node("b", x: 700, y: 600).Link("a", "b", cost: 1);
+        using var board = new BoardHarness(fixture.Record);
+        var driver = board.Driver.LikeTheWindow();
+        var camera = StageSceneBuilder.AddBoardCamera(driver.Scenes.ActiveScene, new Vector2(540f, 960f), 960f);
+        driver.Scenes.ActiveScene.Add(new SceneObject("Clicks")).AddComponent(new ClickManager { mainCamera = camera.mainCamera });
+        driver.Tick(2);
+
+        var screen = camera.mainCamera!.WorldToScreenPoint(board.Node("b").Transform.Position);
+        var from = new Vector2(screen.X, screen.Y);
+        driver.Drag(from, from + new Vector2(0f, drag), steps: 4);
+
+        Assert.Equal(walks, board.Movement.IsMoving || board.Movement.HasMovementRoutine);
+        Assert.Equal(walks ? Mode.FollowPlayer : Mode.Free, camera.CurrentCameraMode);
+
+        // The next plain tap on the node is a tap again.
+        board.WalkUntilStill();
+        driver.Tick(2);
+        if (!walks)
+        {
+            screen = camera.mainCamera.WorldToScreenPoint(board.Node("b").Transform.Position);
+            driver.Tap(new Vector2(screen.X, screen.Y));
+            Assert.True(board.Movement.IsMoving, "A tap after a pan did not reach the node.");
+        }
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     public void A_stage_opens_at_its_initial_zoom_with_the_view_on_its_board_and_the_camera_on_the_pawn(int stageId)

@@ -90,6 +90,7 @@ public sealed class CameraController : Component
     private IClickInputHandler? clickInputHandler;
     private InputSystem? input;
     private bool isPointerOverUI;
+    private bool pressBecamePan;
 
     static CameraController() => EngineStatics.RegisterReset(static () => OnCameraModeChanged = null);
 
@@ -130,6 +131,12 @@ public sealed class CameraController : Component
 
     /// <summary>True while a drag is in progress.</summary>
     public bool IsDragging => canMoveCamera;
+
+    /// <summary>
+    /// True from the frame the current press dragged the camera past the threshold until the next press
+    /// begins, its release frame included: such a press panned the board and is no tap.
+    /// </summary>
+    public bool PressBecamePan => pressBecamePan;
 
     /// <summary>The zoom: the lens's orthographic size in board units.</summary>
     public float CameraSize => virtualCamera is { IsDestroyed: false } lens ? lens.LensOrthographicSize : mainCamera?.OrthographicSize ?? Lumora.Engine.Cameras.Camera.DefaultOrthographicSize;
@@ -282,6 +289,11 @@ public sealed class CameraController : Component
             canMoveCamera = false;
         }
 
+        if (state.TouchCount > 0 && state.GetTouch(0).Phase == TouchPhase.Began)
+        {
+            pressBecamePan = false;
+        }
+
         if (!PlayerInput.EnableInput)
         {
             return;
@@ -357,6 +369,7 @@ public sealed class CameraController : Component
         TranslateCamera(movement);
         if (movement.LengthSquared() > minimunDistanceToFreeTheCamera)
         {
+            pressBecamePan = true;
             SetCameraMode(CameraMode.Free);
         }
     }

@@ -10,7 +10,8 @@ namespace Lumora.Game.Stage.Click;
 /// press, release, enter and exit receivers on its object. A pointer over the UI never reaches a world
 /// object, and only UI raycast targets count as UI: a graphic that takes no hits lets the tap through. The
 /// release frame casts no new ray: the release goes to the object found while the touch was down, which
-/// gets its exit in the same frame.
+/// gets its exit in the same frame. A press that pans the board camera is no tap: once the camera has moved
+/// past its drag threshold the object under the finger gets its exit and never its release.
 /// </summary>
 public sealed class ClickManager : Component
 {
@@ -30,6 +31,7 @@ public sealed class ClickManager : Component
     private SceneObject? previousObject;
     private IClickInputHandler? clickInputHandler;
     private bool isPointerOverUI;
+    private CameraController? cameraController;
 
     /// <summary>The object under the pointer this frame, or null.</summary>
     public SceneObject? CurrentObject => currentObject;
@@ -46,6 +48,8 @@ public sealed class ClickManager : Component
     private IClickInputHandler Handler => clickInputHandler ??= ClickHelper.GetClickInputHandler(Host);
 
     protected override void Awake() => clickInputHandler = ClickHelper.GetClickInputHandler(Host);
+
+    protected override void Start() => cameraController = Host.Scenes.FindFirstOfType<CameraController>();
 
     protected override void Update() => CheckClick();
 
@@ -64,8 +68,15 @@ public sealed class ClickManager : Component
             previousObject = null;
         }
 
-        var detect = handler.CanDetectObjects();
-        if (detect)
+        // The finger stays over the object it pressed while it drags the board along, so without this a pan
+        // begun on a node would walk the pawn there when it lifts. A new press clears the camera's flag.
+        var panning = cameraController is { IsDestroyed: false, PressBecamePan: true } && !handler.CheckPointerDown();
+        var detect = handler.CanDetectObjects() && !panning;
+        if (panning)
+        {
+            currentObject = null;
+        }
+        else if (detect)
         {
             isPointerOverUI = handler.IsPointerOverUI();
             currentObject = HitAt(handler.GetPointerPosition());
