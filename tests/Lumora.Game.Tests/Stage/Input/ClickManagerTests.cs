@@ -139,6 +139,24 @@ public sealed class ClickManagerTests : IDisposable
         Assert.Equal(["down A", "enter A"], log);
     }
 
+    [Fact]
+    public void Keys_never_count_as_touches_while_the_mouse_rests_over_an_object()
+    {
+        driver.Pointer.Position = new Vector2(300f, 600f);
+        driver.Pointer.QueueTyped(" \n");
+        driver.Pointer.QueueBack();
+        driver.Tick();
+
+        var touch = new TouchClickInputHandler(driver.Host);
+        var mouse = new MouseClickInputHandler(driver.Host);
+        Assert.Empty(log);
+        Assert.Equal(0, touch.GetTouchCount());
+        Assert.False(touch.CanDetectObjects());
+        Assert.True(mouse.CanDetectObjects());
+        Assert.Equal(new Vector2(300f, 600f), mouse.GetPointerPosition());
+        Assert.False(mouse.CheckPointerDown() || mouse.CheckPointerHold() || mouse.CheckPointerUp());
+    }
+
     private void AddReceiver(string name, Vector2 at)
     {
         var target = driver.Scenes.ActiveScene.Add(new SceneObject(name));
