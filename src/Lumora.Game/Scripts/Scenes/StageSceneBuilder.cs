@@ -110,7 +110,7 @@ public static class StageSceneBuilder
         canvas.AddComponent(new Canvas { SortOrder = CameraTargetSortOrder });
         canvas.AddComponent(new CanvasScaler { MatchWidthOrHeight = 1f });
         var holder = new SceneObject(nameof(CameraTargetPlayerButton), canvas);
-        holder.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One });
+        Lumora.Game.UI.Utils.UiLayout.Stretch(holder);
         var content = new SceneObject(CameraTargetContentName, holder);
         content.AddComponent(new RectTransform
         {

@@ -113,6 +113,10 @@ public sealed class BoardCameraTests
         driver.Drag(new Vector2(540f, 1000f), new Vector2(540f, 400f));
         Assert.Equal(Mode.Free, camera.CurrentCameraMode);
         Assert.True(button.ActiveInHierarchy);
+        driver.Tick();
+
+        // A 128 button 56 in from the lower right corner of the 1080 x 1920 screen.
+        Assert.Equal(new Vector2(960f, 120f), driver.ScreenPointOf(ButtonPath));
 
         driver.Tap(ButtonPath);
 
