@@ -124,4 +124,22 @@ public sealed class BoardCameraTests
         Assert.False(button.ActiveInHierarchy);
         Assert.False(pawn.NodeMovement.IsMoving);
     }
+
+    [Fact]
+    public void The_end_of_the_stage_brings_a_panned_camera_back_to_the_pawn()
+    {
+        using var driver = TestHosts.OnGameContent().LikeTheWindow();
+        GameSetup.Configure(driver.Host, openingStage: 0);
+        GameSetup.LoadFirstScene(driver.Host);
+        driver.TickUntil(() => StageSystemLocator.GetSystem<TurnSystem>() is { CurrentTurnAgent: not null }, 60 * 20);
+        var camera = driver.Host.Scenes.FindFirstOfType<CameraController>()!;
+        camera.SetCameraMode(Mode.Free);
+        var entered = new List<StageState.StateName>();
+        StageManager.OnStateEnter += entered.Add;
+
+        Lumora.Game.Player.Stage.PlayerManager.CurrentPlayerInstance!.PlayerStageGoal!.SetGoalState(Lumora.Game.Player.Stage.PlayerStageGoal.PlayerStageGoalState.Win);
+
+        Assert.Contains(StageState.StateName.End, entered);
+        Assert.Equal(Mode.FollowPlayer, camera.CurrentCameraMode);
+    }
 }
