@@ -142,4 +142,35 @@ public sealed class BoardCameraTests
         Assert.Contains(StageState.StateName.End, entered);
         Assert.Equal(Mode.FollowPlayer, camera.CurrentCameraMode);
     }
+
+    [Fact]
+    public void Frames_of_a_stage_while_the_board_is_dragged_and_the_camera_glides_back_allocate_nothing()
+    {
+        using var driver = TestHosts.OnGameContent().LikeTheWindow();
+        GameSetup.Configure(driver.Host, openingStage: 0);
+        GameSetup.LoadFirstScene(driver.Host);
+        driver.TickUntil(() => StageSystemLocator.GetSystem<TurnSystem>() is { CurrentTurnAgent: not null }, 60 * 20);
+        driver.TickUntil(() => Lumora.Game.UI.Manager.LoadingUI.Instance!.blockerBackground!.Owner.ActiveSelf == false, 60 * 20);
+        var camera = driver.Host.Scenes.FindFirstOfType<CameraController>()!;
+
+        // One pan and glide back first, so that every screen and picture involved has shown once.
+        driver.Drag(new Vector2(540f, 1000f), new Vector2(540f, 500f));
+        new CameraTargetPlayerButton().CameraTargetPlayer();
+        driver.Tick(120);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        driver.PressAt(new Vector2(540f, 1000f));
+        for (var i = 1; i <= 20; i++)
+        {
+            driver.MoveTo(new Vector2(540f, 1000f - (i * 25f)));
+        }
+
+        driver.ReleaseAt(new Vector2(540f, 500f));
+        camera.SetCameraMode(Mode.FollowPlayer);
+        driver.Tick(60);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(Mode.FollowPlayer, camera.CurrentCameraMode);
+        Assert.Equal(0, allocated);
+    }
 }
