@@ -50,7 +50,10 @@ public sealed class InputSystem : IFrameSystem
     /// <summary>The component holding the keyboard focus, or null.</summary>
     public Component? Focused => focused is { IsDestroyed: false } ? focused : null;
 
-    /// <summary>The running host's input system, or null when it has none.</summary>
+    /// <summary>
+    /// The running host's input system; every host makes its own when it is made, so this is null only
+    /// while no host runs. Components read their own host's through <see cref="For"/> with their host.
+    /// </summary>
     public static InputSystem? Current => GameHost.Current?.GetSystem<InputSystem>();
 
     /// <summary>The host's input system, added to its input phase (and its state to its services) the first time it is asked for.</summary>

@@ -8,9 +8,9 @@ namespace Lumora.Engine.Physics2D;
 /// <summary>
 /// A 2D shape on the board plane that point queries can hit, on its object's layer. Shapes follow their
 /// object's position, z rotation and scale. A collider marked <see cref="UsedByComposite"/> is hit only as
-/// part of the composite above it.
+/// part of the composite above it. As camera bounds a shape answers its world-space bounding box.
 /// </summary>
-public abstract class Collider2D : Component
+public abstract class Collider2D : Component, ICameraBounds
 {
     private Physics2DWorld? world;
 
@@ -24,6 +24,8 @@ public abstract class Collider2D : Component
 
     /// <summary>The world-space bounding box of the shape.</summary>
     public abstract WorldRect Bounds { get; }
+
+    WorldRect ICameraBounds.WorldBounds => Bounds;
 
     /// <summary>The composite this shape is merged into, or null.</summary>
     public CompositeCollider2D? Composite

@@ -18,11 +18,13 @@ public static class Physics2D
     public static Collider2D? OverlapPoint(Vector2 point, int layerMask = AllLayers)
     {
         var host = GameHost.Current;
-        if (host is null)
-        {
-            return null;
-        }
+        return host is null ? null : OverlapPoint(host, point, layerMask);
+    }
 
+    /// <summary>The collider of the given host's scenes at the world point on the layers of the mask, or null.</summary>
+    public static Collider2D? OverlapPoint(GameHost host, Vector2 point, int layerMask = AllLayers)
+    {
+        ArgumentNullException.ThrowIfNull(host);
         var colliders = Physics2DWorld.For(host).Colliders;
         Collider2D? best = null;
         for (var i = 0; i < colliders.Count; i++)
@@ -67,7 +69,11 @@ public static class Physics2D
     {
         ArgumentNullException.ThrowIfNull(camera);
         var ray = camera.ScreenPointToRay(screen);
-        return OverlapPoint(new Vector2(ray.Origin.X, ray.Origin.Y), layerMask);
+        var point = new Vector2(ray.Origin.X, ray.Origin.Y);
+
+        // The camera's own host, not whichever host was made last: a reader never looks in another run's world.
+        var host = camera.Owner?.Scene?.Host;
+        return host is null ? OverlapPoint(point, layerMask) : OverlapPoint(host, point, layerMask);
     }
 
     private static Collider2D? Hit(Collider2D collider, Vector2 point, int layerMask)

@@ -192,6 +192,13 @@ public sealed class BoardDrawingTests
         using var driver = OpenStage(1);
         var board = driver.Host.Scenes.FindFirstOfType<Lumora.Game.Stage.Board.Board>()!;
 
+        // The whole board in view: zoomed out all the way, held still over its middle.
+        var camera = driver.Host.Scenes.FindFirstOfType<Lumora.Game.Stage.Camera.CameraController>()!;
+        camera.SetCameraMode(Lumora.Game.Stage.Camera.CameraController.CameraMode.Free);
+        camera.SetCameraSize(camera.zoomMax);
+        camera.FrameBoard(board.WorldBounds);
+        driver.Tick();
+
         var commands = driver.BuildDrawList().Commands.ToArray();
 
         int Quads(string key) => commands.Count(c => c.Kind == DrawCommandKind.Quad && c.Key == key);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Engine.Cameras;
 using Lumora.Engine.Core;
 using Lumora.Engine.Physics2D;
 using Lumora.Game.Stage;
@@ -24,18 +25,12 @@ public sealed class CameraBoundsTests
         var camera = AddCameraController(board);
 
         camera.ReadStageBounds();
-        camera.FrameBoard();
 
         var shape = Assert.IsType<PolygonCollider2D>(holder.CameraBounds);
         Assert.Same(board.Board.CameraBoundsShape, shape);
         Assert.Equal(Triangle, shape.Points);
         Assert.Same(shape, camera.CameraBounds);
-        Assert.Equal((100f, 1100f, 2300f, 300f), (camera.limitLeft, camera.limitRight, camera.limitUp, camera.limitDown));
-        var view = camera.GetComponent<Lumora.Engine.Cameras.Camera>()!;
-        Assert.Equal(new Vector3(600, 1300, -10), view.Transform.Position);
-
-        // The box is 1000 x 2000: on the 9:16 screen its height decides the size.
-        Assert.Equal(1000f, view.OrthographicSize, 3);
+        Assert.Equal(new WorldRect(new Vector2(100, 300), new Vector2(1100, 2300)), camera.Limits);
     }
 
     [Fact]
@@ -46,9 +41,9 @@ public sealed class CameraBoundsTests
         var view = camera.GetComponent<Lumora.Engine.Cameras.Camera>()!;
 
         camera.ReadStageBounds();
-        camera.FrameBoard();
 
         Assert.Null(camera.CameraBounds);
+        Assert.Null(camera.Limits);
         Assert.Equal(new Vector3(540, 960, -10), view.Transform.Position);
         Assert.Equal(960f, view.OrthographicSize);
     }

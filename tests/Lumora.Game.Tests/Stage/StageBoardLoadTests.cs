@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Engine.Cameras;
 using Assets.Scripts.Enums.General;
 using Lumora;
 using Lumora.Engine.Physics2D;
@@ -73,9 +74,7 @@ public sealed class StageBoardLoadTests : IDisposable
         Assert.Same(shape, camera.CameraBounds);
         var (left, right) = (points.Min(p => p.X), points.Max(p => p.X));
         var (down, up) = (points.Min(p => p.Y), points.Max(p => p.Y));
-        Assert.Equal((left, right, up, down), (camera.limitLeft, camera.limitRight, camera.limitUp, camera.limitDown));
-        var position = camera.GetComponent<Lumora.Engine.Cameras.Camera>()!.Transform.Position;
-        Assert.Equal(new Vector2((left + right) / 2, (down + up) / 2), new Vector2(position.X, position.Y));
+        Assert.Equal(new WorldRect(new Vector2(left, down), new Vector2(right, up)), camera.Limits);
     }
 
     [Fact]

@@ -235,10 +235,9 @@ public sealed class StageManager : LocalSingleton<StageManager>
         Owner.Scene!.Add(stageRoot);
 
         // The camera takes its bounds from the stage holder, as it does again when the set-up gives it the zoom.
-        if (Host.Scenes.FindFirstOfType<CameraController>() is { } camera)
+        if (boardRecord is not null && Host.Scenes.FindFirstOfType<CameraController>() is { } camera)
         {
-            camera.ReadStageBounds();
-            camera.FrameBoard();
+            camera.FrameBoard(stageRoot.GetComponentInChildren<Board.Board>()!.WorldBounds);
         }
 
         OnStageInstantiated();
