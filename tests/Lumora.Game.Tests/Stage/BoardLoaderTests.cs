@@ -67,7 +67,7 @@ public sealed class BoardLoaderTests
 
     [Theory]
     [InlineData("{ \"kind\": \"Key\", \"goldAmount\": 5 }", "goldAmount", "A Key pawn has no \"goldAmount\"; it belongs to a Gold pawn.")]
-    [InlineData("{ \"kind\": \"Gold\", \"sheepAmount\": 1 }", "sheepAmount", "it belongs to a Sheep pawn")]
+    [InlineData("{ \"kind\": \"Gold\", \"sheepAmount\": 1 }", "sheepAmount", "it belongs to a Sheep or TimedSheep pawn")]
     [InlineData("{ \"kind\": \"Key\", \"keyAmount\": 0 }", "keyAmount", "keyAmount must be above 0")]
     [InlineData("{ \"kind\": \"Penalty\", \"sleepingTimeToRemove\": -4 }", "sleepingTimeToRemove", "must be above 0")]
     [InlineData("{ \"kind\": \"SleepingTime\", \"sleepingTimeToAdd\": 0 }", "sleepingTimeToAdd", "must be above 0")]
