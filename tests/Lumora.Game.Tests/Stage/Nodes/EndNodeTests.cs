@@ -90,22 +90,38 @@ public sealed class EndNodeTests
     }
 
     [Fact]
-    public void ANormalEndNode_UnlocksWhenTheGoalsSayTheStageCanBeCompleted_AndStaysUnlocked()
+    public void ANormalEndNode_UnlocksInItsFirstFrameWhenTheStageCanAlreadyBeCompleted_AndStaysUnlocked()
     {
+        // A stage without goals can be completed from the start.
         using var stage = Board(null);
         var end = (EndNodeBase)stage.Node("E");
-        Assert.Equal(EndNodeBase.EndNodeAnimation.LockedIdle, end.CurrentAnimation);
         var seen = new List<EndNodeBase.EndNodeAnimation>();
         end.OnAnimationChanged += seen.Add;
 
-        stage.Stage.UpdateGoalsProgress(false, false);
-        Assert.Empty(seen);
-        stage.Stage.UpdateGoalsProgress(true, false);
         stage.Board.Driver.Tick(60);
         stage.Stage.UpdateGoalsProgress(true, true);
 
-        Assert.Equal([EndNodeBase.EndNodeAnimation.Unlocking, EndNodeBase.EndNodeAnimation.UnlockedIdle], seen);
+        Assert.Equal(EndNodeBase.EndNodeAnimation.UnlockedIdle, end.CurrentAnimation);
+        Assert.DoesNotContain(EndNodeBase.EndNodeAnimation.LockedIdle, seen);
         Assert.False(end.IsNodeCleared());
+    }
+
+    [Fact]
+    public void ANormalEndNode_StaysLockedUntilTheGoalsSayTheStageCanBeCompleted()
+    {
+        using var stage = Board(null);
+        stage.Stage.UpdateGoalsProgress(false, false);
+        var end = new Lumora.Engine.Core.SceneObject("LaterEnd").AddComponent(new EndNodeBase());
+        stage.Board.Driver.Scenes.ActiveScene.Add(end.Owner);
+        stage.Board.Driver.Tick(30);
+        Assert.Equal(EndNodeBase.EndNodeAnimation.LockedIdle, end.CurrentAnimation);
+
+        stage.Stage.UpdateGoalsProgress(false, true);
+        Assert.Equal(EndNodeBase.EndNodeAnimation.LockedIdle, end.CurrentAnimation);
+        stage.Stage.UpdateGoalsProgress(true, false);
+        Assert.Equal(EndNodeBase.EndNodeAnimation.Unlocking, end.CurrentAnimation);
+        stage.Board.Driver.Tick(60);
+        Assert.Equal(EndNodeBase.EndNodeAnimation.UnlockedIdle, end.CurrentAnimation);
     }
 
     [Fact]

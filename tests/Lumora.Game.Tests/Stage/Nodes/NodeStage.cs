@@ -14,16 +14,20 @@ namespace Lumora.Game.Tests.Stage.Nodes;
 /// </summary>
 internal sealed class NodeStage : IDisposable
 {
-    public NodeStage(FixtureBoard board, bool withMovement = false)
+    public NodeStage(FixtureBoard board, bool withMovement = false, Action? beforeBoard = null)
     {
         Currencies = CollectablePawnTests.Currencies(20);
-        Board = new BoardHarness(board.Record, Currencies.Driver);
+        beforeBoard?.Invoke();
+
+        // The stage's systems are there before the board, as in the stage scene.
+        var scene = Currencies.Driver.Scenes.ActiveScene;
         var quizObject = new SceneObject("Quiz");
         Quiz = quizObject.AddComponent(new QuizSystem());
         View = quizObject.AddComponent(new QuizView());
         Feedback = quizObject.AddComponent(new GameFeedbackView());
-        Board.Driver.Scenes.ActiveScene.Add(quizObject);
-        Stage = Board.Driver.Scenes.ActiveScene.Add(new SceneObject("StageManager")).AddComponent(new Lumora.Game.Stage.StageManager());
+        scene.Add(quizObject);
+        Stage = scene.Add(new SceneObject("StageManager")).AddComponent(new Lumora.Game.Stage.StageManager());
+        Board = new BoardHarness(board.Record, Currencies.Driver);
         if (withMovement)
         {
             var movement = new SceneObject("Movement");

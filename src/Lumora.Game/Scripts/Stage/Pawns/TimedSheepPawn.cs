@@ -80,6 +80,8 @@ public sealed class TimedSheepPawn : SheepPawn
             return;
         }
 
+        // A sheep placed before the stage's systems woke finds the quiz system once it is there.
+        quizSystem ??= StageSystemLocator.GetSystem<QuizSystem>();
         if (quizSystem is null || quizSystem.IsTimeoutSuspended || quizSystem.CurrentQuizState != QuizState.None)
         {
             return;
