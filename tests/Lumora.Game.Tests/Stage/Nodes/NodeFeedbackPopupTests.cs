@@ -31,10 +31,25 @@ public sealed class NodeFeedbackPopupTests
         Assert.False(message.IsShowing);
     }
 
-    [Fact]
-    public void ReachingTheEnd_WithEveryMainGoalComplete_ShowsNoMessage()
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void ReachingTheEnd_ShowsTheObjectivesMissing_OnlyWhileAMainGoalIsIncomplete(bool answered, bool shown)
     {
-        using var board = new BoardHarness(new FixtureBoard().Node("A").Node("E", NodeSystem.NodeType.EndOfStage).Link("A", "E", 0).Record);
+        var stage = new Lumora.Game.Stage.ScriptableObjects.StageInfoSO
+        {
+            goals =
+            [
+                new Lumora.Game.Stage.StageGoal(Lumora.Game.Stage.StageGoal.StageGoalRequisite.ReachEndNode, 1, true, []),
+                new Lumora.Game.Stage.StageGoal(Lumora.Game.Stage.StageGoal.StageGoalRequisite.CorrectAnswers, 1, true, []),
+            ],
+        };
+        using var board = new BoardHarness(new FixtureBoard().Node("A").Node("E", NodeSystem.NodeType.EndOfStage).Link("A", "E", 0).Record, stage: stage);
+        if (answered)
+        {
+            board.Instance.PlayerStageData!.AddCorrectAnswer(Lumora.Game.Quiz.QuizDifficulty.Level.Easy);
+        }
+
         var popupObject = new SceneObject("Popup");
         var message = popupObject.AddComponent(new QuickMessagePopup());
         var popup = popupObject.AddComponent(new EndNodeFeedbackPopup { quickMessage = message });
@@ -45,6 +60,7 @@ public sealed class NodeFeedbackPopupTests
         board.WalkUntilStill();
 
         Assert.True(board.Instance.PlayerStageData!.EndNodeReached);
-        Assert.False(message.IsShowing);
+        Assert.Equal(shown, message.IsShowing);
+        Assert.Equal(shown ? "Some objectives are still missing!" : string.Empty, message.Message);
     }
 }
