@@ -51,6 +51,13 @@ public sealed class QuizSetupHandler
             return;
         }
 
+        // Another quiz runs: following it would take its end for this one's.
+        if (quiz.CurrentQuizState != QuizState.None)
+        {
+            Logger.LogWarning("[QuizSetupHandler] A quiz is already running; the end node's quiz does not start.");
+            return;
+        }
+
         Unfollow();
         pawnInQuiz = playerPawn;
         wasPassed = false;
