@@ -19,7 +19,7 @@ public sealed class BoardHarness : IDisposable
 {
     private readonly bool ownsDriver;
 
-    public BoardHarness(BoardRecord record, HeadlessDriver? driver = null)
+    public BoardHarness(BoardRecord record, HeadlessDriver? driver = null, StageInfoSO? stage = null)
     {
         ArgumentNullException.ThrowIfNull(record);
         ownsDriver = driver is null;
@@ -36,7 +36,7 @@ public sealed class BoardHarness : IDisposable
         var playerObject = new SceneObject("Player");
         Instance = playerObject.AddComponent(new PlayerStageInstance());
         scene.Add(playerObject);
-        Instance.InitializePlayer(manager, new PlayerData(0, null, 100), new StageInfoSO());
+        Instance.InitializePlayer(manager, new PlayerData(0, null, 100), stage ?? new StageInfoSO());
         var pawnObject = new SceneObject("PlayerPawn");
         Movement = pawnObject.AddComponent(new NodeMovement());
         BoardBuilder.ConfigureMovement(Movement, record);

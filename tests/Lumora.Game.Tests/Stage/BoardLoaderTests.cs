@@ -67,7 +67,7 @@ public sealed class BoardLoaderTests
 
     [Theory]
     [InlineData("{ \"kind\": \"Key\", \"goldAmount\": 5 }", "goldAmount", "A Key pawn has no \"goldAmount\"; it belongs to a Gold pawn.")]
-    [InlineData("{ \"kind\": \"Gold\", \"sheepAmount\": 1 }", "sheepAmount", "it belongs to a Sheep pawn")]
+    [InlineData("{ \"kind\": \"Gold\", \"sheepAmount\": 1 }", "sheepAmount", "it belongs to a Sheep or TimedSheep pawn")]
     [InlineData("{ \"kind\": \"Key\", \"keyAmount\": 0 }", "keyAmount", "keyAmount must be above 0")]
     [InlineData("{ \"kind\": \"Penalty\", \"sleepingTimeToRemove\": -4 }", "sleepingTimeToRemove", "must be above 0")]
     [InlineData("{ \"kind\": \"SleepingTime\", \"sleepingTimeToAdd\": 0 }", "sleepingTimeToAdd", "must be above 0")]
@@ -91,6 +91,91 @@ public sealed class BoardLoaderTests
         Assert.Equal(Key, error.Key);
         Assert.Equal("nodes[0].pawns[0]." + field, error.Path);
         Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"kind\": \"Sheep\", \"sheepDuration\": 30 }", "sheepDuration", "it belongs to a TimedSheep pawn")]
+    [InlineData("{ \"kind\": \"TimedSheep\", \"sheepDuration\": 0 }", "sheepDuration", "above 0")]
+    [InlineData("{ \"kind\": \"Gold\", \"spawns\": [] }", "spawns", "it belongs to an Event pawn")]
+    [InlineData("{ \"kind\": \"Event\", \"spawns\": [ { \"targetNode\": \"nowhere\", \"pawn\": { \"kind\": \"Gold\" } } ] }", "spawns[0].targetNode", "No node has the id \"nowhere\".")]
+    [InlineData("{ \"kind\": \"Event\", \"spawns\": [ { \"targetNode\": \"b\", \"pawn\": { \"kind\": \"Gold\", \"keyAmount\": 1 } } ] }", "spawns[0].pawn.keyAmount", "it belongs to a Key pawn")]
+    [InlineData("{ \"kind\": \"PlayerTypeFeedback\" }", "feedbackQuestions", "needs at least one question")]
+    [InlineData("{ \"kind\": \"CategoryPreferenceFeedback\", \"feedbackQuestions\": [ { \"question\": \"\" } ] }", "feedbackQuestions[0].question", "needs the key of its text")]
+    [InlineData("{ \"kind\": \"Key\", \"feedbackQuestions\": [ { \"question\": \"q\" } ] }", "feedbackQuestions", "it belongs to a feedback pawn")]
+    [InlineData("{ \"kind\": \"Gold\", \"categoryPreference\": \"FavoriteCategory\" }", "categoryPreference", "poses no quiz")]
+    [InlineData("{ \"kind\": \"Question\", \"questionCount\": 1, \"changeOnStart\": false }", "changeOnStart", "give the pawn its categoryPreference")]
+    [InlineData("{ \"kind\": \"Question\", \"questionCount\": 1, \"categoryPreference\": \"Both\" }", "categoryPreference", "CategoryPreference")]
+    public void ASpecialPawnFieldOutOfPlace_OrOutOfRange_IsRefusedAtTheField(string pawn, string field, string message)
+    {
+        var refused = Assert.Throws<ContentValidationException>(() => BoardLoader.Read(Key, Edit("nodes[0].pawns[0]", pawn), 7, static _ => false));
+
+        var error = Assert.Single(refused.Errors);
+        Assert.Equal(Key, error.Key);
+        Assert.Equal("nodes[0].pawns[0]." + field, error.Path);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("nodes[0].quizType", "\"Quiz\"", "nodes[0].quizType", "it belongs to an EndOfStage node")]
+    [InlineData("nodes[0].openSound", "\"sounds/door.wav\"", "nodes[0].openSound", "it belongs to a Door or Wall node")]
+    [InlineData("nodes[1].openSound", "\"sounds/missing.wav\"", "nodes[1].openSound", "is not a file of the content")]
+    [InlineData("nodes[1].questionCount", "2", "nodes[1].questionCount", "whose quizType is Quiz")]
+    [InlineData("nodes[1].collectibleCage", "\"yes\"", "nodes[1].collectibleCage", "convert string to boolean")]
+    public void ANodeFieldOutOfPlace_IsRefusedAtTheField(string edit, string value, string field, string message)
+    {
+        var refused = Assert.Throws<ContentValidationException>(() => BoardLoader.Read(Key, Edit(edit, value), 7, static _ => false));
+
+        var error = Assert.Single(refused.Errors, e => e.Path == field);
+        Assert.Equal(Key, error.Key);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"quizType\": \"Quiz\" }", "questionCount", "needs its questionCount")]
+    [InlineData("{ \"quizType\": \"Quiz\", \"questionCount\": 0 }", "questionCount", "at least one correct answer")]
+    [InlineData("{ \"quizType\": \"FeedbackQuiz\" }", "feedbackQuestions", "needs at least one question")]
+    [InlineData("{ \"quizType\": \"FeedbackQuiz\", \"feedbackQuestions\": [ { \"question\": \"q\" } ], \"quizCategory\": \"Math\" }", "quizCategory", "whose quizType is Quiz")]
+    [InlineData("{ \"feedbackQuestions\": [ { \"question\": \"q\" } ] }", "feedbackQuestions", "whose quizType is FeedbackQuiz")]
+    [InlineData("{ \"quizType\": \"Survey\" }", "quizType", "EndNodeQuizType")]
+    public void AnEndNodesQuizFields_AreCheckedAgainstItsQuizType(string fields, string field, string message)
+    {
+        var document = JObject.Parse(Sound);
+        var end = (JObject)document.SelectToken("nodes[1]")!;
+        end["kind"] = "EndOfStage";
+        foreach (var property in JObject.Parse(fields).Properties())
+        {
+            end[property.Name] = property.Value;
+        }
+
+        var refused = Assert.Throws<ContentValidationException>(() => BoardLoader.Read(Key, document.ToString(), 7, static _ => false));
+
+        var error = Assert.Single(refused.Errors);
+        Assert.Equal("nodes[1]." + field, error.Path);
+        Assert.Contains(message, error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheNodeKinds_AreBuiltWithTheirFields()
+    {
+        var door = Assert.IsType<DoorNodeBase>(BoardBuilder.MakeNode(new BoardNodeRecord { kind = NodeSystem.NodeType.Door, openSound = "sounds/door.wav" }));
+        Assert.IsType<WallNodeBase>(BoardBuilder.MakeNode(new BoardNodeRecord { kind = NodeSystem.NodeType.Wall }));
+        var end = Assert.IsType<EndNodeBase>(BoardBuilder.MakeNode(new BoardNodeRecord
+        {
+            kind = NodeSystem.NodeType.EndOfStage, quizType = EndNodeBase.EndNodeQuizType.Quiz, questionCount = 3,
+            quizCategory = QuizCategory.Math, corruptedQuestion = true,
+        }));
+        var feedback = Assert.IsType<EndNodeBase>(BoardBuilder.MakeNode(new BoardNodeRecord
+        {
+            kind = NodeSystem.NodeType.EndOfStage, quizType = EndNodeBase.EndNodeQuizType.FeedbackQuiz,
+            feedbackQuestions = [new BoardFeedbackQuestionRecord { question = "q1", categoryPreference = Lumora.Game.Quiz.Feedback.CategoryPreference.LeastFavoriteCategory }, new BoardFeedbackQuestionRecord { question = "q2" }],
+        }));
+
+        Assert.Equal("sounds/door.wav", door.openSound);
+        Assert.Equal((3, QuizCategory.Math, true), (end.quizSetupHandler.questionCount, end.quizSetupHandler.quizCategory, end.quizSetupHandler.corruptedQuestion));
+        Assert.True(end.IsNodeCorrupted);
+        Assert.Equal(2, feedback.gameFeedbackSetupHandler.possibleQuestions.Count);
+        Assert.IsType<Lumora.Game.Quiz.Feedback.CategoryPreferenceQuestionModelSO>(feedback.gameFeedbackSetupHandler.possibleQuestions[0]);
+        Assert.IsType<NodeBase>(BoardBuilder.MakeNode(new BoardNodeRecord { kind = NodeSystem.NodeType.Default }));
     }
 
     [Fact]

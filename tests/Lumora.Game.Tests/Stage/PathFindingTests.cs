@@ -75,7 +75,10 @@ public sealed class PathFindingTests
     {
         var fixture = new FixtureBoard().Node("A").Node("Door", NodeSystem.NodeType.Door).Node("B").Link("A", "Door").Link("Door", "B");
         using var board = new BoardHarness(fixture.Record);
+        Assert.Null(NodeHelper.FindPath(board.Player, board.Node("A"), board.Node("Door"), false));
 
+        // With a key in hand the closed door admits the player, as the end of a path only.
+        board.Instance.PlayerStageData!.AddKeyCount(1);
         Assert.False(board.Node("Door").IsNodeCleared());
         Assert.NotNull(NodeHelper.FindPath(board.Player, board.Node("A"), board.Node("Door"), false));
         Assert.Null(NodeHelper.FindPath(board.Player, board.Node("A"), board.Node("B"), false));

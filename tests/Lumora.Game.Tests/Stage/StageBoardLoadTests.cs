@@ -90,18 +90,20 @@ public sealed class StageBoardLoadTests : IDisposable
         board.NodeSystem.TriggerInteractionWithNode(board.Node("keyRoom"));
         driver.Tick();
 
-        // Two paths of 4: the walk waits for the player to accept the cost.
+        // Paths of 2 and 1: the walk waits for the player to accept the cost.
         Assert.Equal(1, asked);
-        Assert.Equal(8, movement.GetCurrentPathCost());
+        Assert.Equal(3, movement.GetCurrentPathCost());
         Assert.Same(board.Node("start"), pawn.CurrentNode);
         Assert.Equal(before, ZPower());
 
         movement.MoveAlongPath(pawn);
         driver.TickUntil(() => !movement.IsMoving && !movement.HasMovementRoutine, MaxTicks);
 
-        Assert.Same(board.Node("keyRoom"), pawn.CurrentNode);
-        Assert.Equal(2, pawn.PlayerStageData!.NumberOfNodeMovements);
-        Assert.Equal(before - 8, ZPower());
+        // The key room is a dead end: once its key is taken the pawn turns back to the crossing by itself.
+        Assert.Equal(1, pawn.PlayerStageData!.KeyCount);
+        Assert.Same(board.Node("crossing"), pawn.CurrentNode);
+        Assert.Equal(3, pawn.PlayerStageData!.NumberOfNodeMovements);
+        Assert.Equal(before - 4, ZPower());
     }
 
     private static int ZPower() => CurrencyManager.Instance!.GetCurrentCurrencyAmountByType(GameDataProperties.ZPower);

@@ -7,6 +7,7 @@ using Lumora.Engine.UI;
 using Vector2 = System.Numerics.Vector2;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Quiz;
+using Lumora.Game.Quiz.Feedback;
 using Lumora.Game.Stage;
 using Lumora.Game.Stage.Camera;
 using Lumora.Game.Stage.Click;
@@ -18,7 +19,8 @@ namespace Lumora.Game.Scenes;
 
 /// <summary>
 /// The stage scene: the stage manager, the player manager, the stage systems (which register by type when
-/// the scene wakes; the quiz system among them), the camera, tap routing and the quiz panel. A stage is set up in it by the mode's
+/// the scene wakes), the camera, tap routing, the quiz panel, the feedback questionnaire, and the pawn's
+/// automatic and button movement. A stage is set up in it by the mode's
 /// initializer once the scene has loaded; opened without one, it waits empty.
 /// </summary>
 public static class StageSceneBuilder
@@ -76,6 +78,11 @@ public static class StageSceneBuilder
         scene.Add(Root(nameof(ClickManager), new ClickManager { mainCamera = controller.mainCamera }));
         scene.Add(CameraTargetButton());
         scene.Add(Root(nameof(QuizView), new QuizView()));
+        scene.Add(Root(nameof(GameFeedbackView), new GameFeedbackView()));
+
+        // The pawn's own walk along the main path, and the direction buttons' movement options.
+        scene.Add(Root(nameof(PlayerAutoMovement), new PlayerAutoMovement()));
+        scene.Add(Root(nameof(PlayerButtonMovement), new PlayerButtonMovement()));
     }
 
     /// <summary>

@@ -53,7 +53,8 @@ public class SheepPawn : CollectablePawn
         cage?.PlayIdleAnimation();
     }
 
-    private IEnumerator RescueSheep()
+    /// <summary>The rescue sequence: the animations, then the sheep leaves the board.</summary>
+    protected IEnumerator RescueSheep()
     {
         yield return PlayAndWaitForAnimations();
         RemovePawnFromBoard();

@@ -5,6 +5,7 @@ using Lumora.Engine.Physics2D;
 using Lumora.Engine.Rendering;
 using Lumora.Engine.Splines;
 using Lumora.Game.Quiz;
+using Lumora.Game.Quiz.Feedback;
 using Lumora.Game.Stage.Node;
 
 namespace Lumora.Game.Stage.Board;
@@ -67,9 +68,23 @@ public static class BoardBuilder
         }
 
         var nodesRoot = new SceneObject("Nodes", root);
+        var spawners = new List<(PawnSpawnHandler Spawner, List<BoardSpawnRecord> Spawns)>();
         foreach (var nodeRecord in record.nodes)
         {
-            board.AddNode(nodeRecord.id, BuildNode(nodesRoot, nodeRecord, record), nodeRecord.kind);
+            board.AddNode(nodeRecord.id, BuildNode(nodesRoot, nodeRecord, record, spawners), nodeRecord.kind);
+        }
+
+        // A spawn may aim at a node built after its event pawn: the targets are known only now.
+        foreach (var (spawner, spawns) in spawners)
+        {
+            foreach (var spawn in spawns)
+            {
+                spawner.pawnsToSpawn.Add(new PawnSpawnHandler.PawnSpawnInfo
+                {
+                    pawn = BuildPawnObject(null, spawn.pawn, 0, record, spawners),
+                    targetNode = board.Node(spawn.targetNode),
+                });
+            }
         }
 
         for (var n = 0; n < record.nodes.Count; n++)
@@ -133,13 +148,13 @@ public static class BoardBuilder
         return path;
     }
 
-    private static NodeBase BuildNode(SceneObject parent, BoardNodeRecord record, BoardRecord board)
+    private static NodeBase BuildNode(SceneObject parent, BoardNodeRecord record, BoardRecord board, List<(PawnSpawnHandler, List<BoardSpawnRecord>)> spawners)
     {
         var nodeObject = new SceneObject(record.id, parent);
         nodeObject.Transform.Position = new Vector3(record.position.ToVector(), 0f);
         var playerContainer = new SceneObject("PlayerContainer", nodeObject);
         var pawnContainer = new SceneObject("PawnContainer", nodeObject);
-        var node = record.kind == NodeSystem.NodeType.EndOfStage ? new EndNodeBase() : new NodeBase();
+        var node = MakeNode(record);
         node.playerContainer = playerContainer.Transform;
         node.pawnContainer = pawnContainer.Transform;
         node.isEntranceNode = record.isEntranceNode;
@@ -150,23 +165,79 @@ public static class BoardBuilder
 
         NodeFigure.Attach(nodeObject, record.kind, record.figure);
 
-        // Doors and walls bar the way until the player brings a key or a power charge.
-        node.SetBlock(record.kind is NodeSystem.NodeType.Door or NodeSystem.NodeType.Wall);
         var selectable = nodeObject.AddComponent(new Selectable { clickableModel = nodeObject.Transform });
         selectable.onPointerUpEvent.AddListener(node.TriggerNodeInteraction);
         nodeObject.AddComponent(new CircleCollider2D { Radius = NodeTapRadius });
 
         for (var i = 0; i < record.pawns.Count; i++)
         {
-            BuildPawn(pawnContainer, record.pawns[i], i, board);
+            BuildPawnObject(pawnContainer, record.pawns[i], i, board, spawners);
+        }
+
+        if (record.collectibleCage == true)
+        {
+            BuildCage(nodeObject);
         }
 
         return node;
     }
 
-    private static void BuildPawn(SceneObject container, BoardPawnRecord record, int index, BoardRecord board)
+    /// <summary>The node of a checked record's kind, with its kind's fields.</summary>
+    public static NodeBase MakeNode(BoardNodeRecord record)
     {
-        var pawnObject = new SceneObject(record.kind + "Pawn_" + index, container);
+        ArgumentNullException.ThrowIfNull(record);
+        switch (record.kind)
+        {
+            case NodeSystem.NodeType.Door:
+                return new DoorNodeBase { textTip = new LocalizedString(StringTable, "door_tip"), openSound = record.openSound };
+            case NodeSystem.NodeType.Wall:
+                return new WallNodeBase { textTip = new LocalizedString(StringTable, "wall_tip"), openSound = record.openSound };
+            case NodeSystem.NodeType.EndOfStage:
+                var end = new EndNodeBase { quizType = record.quizType ?? EndNodeBase.EndNodeQuizType.None };
+                end.quizSetupHandler.questionCount = record.questionCount ?? 1;
+                end.quizSetupHandler.quizCategory = record.quizCategory ?? QuizCategory.Random;
+                end.quizSetupHandler.quizDifficulty = record.quizDifficulty ?? QuizDifficulty.Level.Easy;
+                end.quizSetupHandler.answerType = record.answerType ?? QuizAnswerType.AnswerButtons;
+                end.quizSetupHandler.corruptedQuestion = record.corruptedQuestion ?? false;
+                FillQuestions(end.gameFeedbackSetupHandler, record.feedbackQuestions);
+                return end;
+            default:
+                return new NodeBase();
+        }
+    }
+
+    private static void FillQuestions(GameFeedbackSetupHandler handler, List<BoardFeedbackQuestionRecord>? questions)
+    {
+        if (questions is null)
+        {
+            return;
+        }
+
+        foreach (var question in questions)
+        {
+            handler.possibleQuestions.Add(question.categoryPreference is { } preference
+                ? new CategoryPreferenceQuestionModelSO { question = question.question, categoryPreference = preference }
+                : new FeedbackQuestionModelSO { question = question.question });
+        }
+
+        handler.numberOfQuestions = handler.possibleQuestions.Count;
+    }
+
+    // The caged companion beside the node: the cage and the companion's figure, freed on the win.
+    private static void BuildCage(SceneObject nodeObject)
+    {
+        var cageObject = new SceneObject("CollectibleCage", nodeObject);
+        cageObject.Transform.LocalPosition = new Vector3(-PawnOffset.X, PawnOffset.Y, 0f);
+        var cage = new SceneObject("Cage", cageObject).AddComponent(new StagePawnModel_SkeletonAnimation());
+        var companion = new SceneObject("Companion", cageObject).AddComponent(new StagePawnModel_Collectible());
+        cageObject.AddComponent(new CollectibleCage { cage = cage, collectible = companion });
+    }
+
+    // Builds the pawn's object under the container, or, with none, as an unattached template a spawner copies.
+    private static SceneObject BuildPawnObject(SceneObject? container, BoardPawnRecord record, int index, BoardRecord board, List<(PawnSpawnHandler, List<BoardSpawnRecord>)> spawners)
+    {
+        var name = record.kind + "Pawn_" + index;
+        var pawnObject = container is null ? new SceneObject(name) : new SceneObject(name, container);
         ConfigureMovement(pawnObject.AddComponent(new NodeMovement()), board);
         var pawn = MakePawn(record);
         pawn.figure = record.figure;
@@ -187,7 +258,32 @@ public static class BoardBuilder
             case QuestionPawn question:
                 AddQuestionModel(pawnObject, question, model);
                 break;
+            case FeedbackQuestionPawn feedback:
+                feedback.stagePawnModel = model;
+                break;
         }
+
+        switch (pawn)
+        {
+            case TimedSheepPawn timed:
+                timed.wolf = new SceneObject("Wolf", pawnObject).AddComponent(new StagePawnModel_SkeletonAnimation());
+                timed.timedSheepPawnUI = new SceneObject("Countdown", pawnObject).AddComponent(new TimedSheepPawnUI());
+                break;
+            case EventPawn eventPawn when record.spawns is { Count: > 0 } spawns:
+                var spawner = pawnObject.AddComponent(new PawnSpawnHandler());
+                eventPawn.onFirstEnter.AddListener(spawner.SpawnEventPawns);
+                spawners.Add((spawner, spawns));
+                break;
+            case QuestionPawn when record.categoryPreference is { } preference:
+                pawnObject.AddComponent(new QuestionPawnCategoryPreferenceHandler
+                {
+                    categoryPreference = preference,
+                    changeOnStart = record.changeOnStart ?? true,
+                });
+                break;
+        }
+
+        return pawnObject;
     }
 
     // The question pawn's sign: its question count on a small pill at the figure's lower right, under the
@@ -228,8 +324,22 @@ public static class BoardBuilder
             NodeSystem.PawnType.Power => new PowerPawn { powerCount = record.powerCount ?? 1 },
             NodeSystem.PawnType.Wolf => new WolfPawn { wolfCount = record.wolfCount ?? 1 },
             NodeSystem.PawnType.Death => new DeathPawn(),
+            NodeSystem.PawnType.TimedSheep => new TimedSheepPawn
+            {
+                sheepAmount = record.sheepAmount ?? 1,
+                delayToPlaySheepHappyAnimation = record.delayToPlaySheepHappyAnimation ?? 1f,
+                sheepDuration = record.sheepDuration ?? 120f,
+            },
+            NodeSystem.PawnType.Event => new EventPawn(),
+            NodeSystem.PawnType.CategoryPreferenceFeedback => new CategoryPreferencePawn(),
+            NodeSystem.PawnType.PlayerTypeFeedback => new PlayerTypeFeedbackPawn(),
             _ => throw new InvalidOperationException("No pawn of the kind " + record.kind + " can be placed on a board."),
         };
+
+        if (pawn is FeedbackQuestionPawn feedbackPawn)
+        {
+            FillQuestions(feedbackPawn.setupHandler, record.feedbackQuestions);
+        }
 
         if (pawn is QuestionPawn question)
         {

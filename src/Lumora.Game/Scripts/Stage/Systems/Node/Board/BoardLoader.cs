@@ -28,6 +28,8 @@ public static class BoardLoader
         NodeSystem.PawnType.Question, NodeSystem.PawnType.Key, NodeSystem.PawnType.Gold, NodeSystem.PawnType.Power,
         NodeSystem.PawnType.Penalty, NodeSystem.PawnType.SleepingTime, NodeSystem.PawnType.Sheep,
         NodeSystem.PawnType.Armor, NodeSystem.PawnType.Wolf, NodeSystem.PawnType.Death,
+        NodeSystem.PawnType.TimedSheep, NodeSystem.PawnType.Event,
+        NodeSystem.PawnType.CategoryPreferenceFeedback, NodeSystem.PawnType.PlayerTypeFeedback,
     ];
 
     /// <summary>The kinds that guard their node with a quiz, and so carry the quiz settings.</summary>
@@ -175,6 +177,7 @@ public static class BoardLoader
             var node = board.nodes[n];
             var at = "nodes[" + n + "]";
             CheckFigure(at + ".figure", node.figure, fileExists, Fault);
+            CheckNodeKindFields(at, node, fileExists, Fault);
             for (var c = 0; c < node.connections.Count; c++)
             {
                 var connection = node.connections[c];
@@ -201,15 +204,96 @@ public static class BoardLoader
             for (var k = 0; k < node.pawns.Count; k++)
             {
                 var place = at + ".pawns[" + k + "]";
-                CheckPawn(place, node.pawns[k], Fault);
-                CheckFigure(place + ".figure", node.pawns[k].figure, fileExists, Fault);
+                CheckPawn(place, node.pawns[k], nodeIds, fileExists, Fault);
+            }
+        }
+    }
+
+    // The door's, wall's and end node's own fields belong to those kinds only.
+    private static void CheckNodeKindFields(string at, BoardNodeRecord node, Func<string, bool> fileExists, Action<string, string> fault)
+    {
+        var kind = node.kind;
+        var barred = kind is NodeSystem.NodeType.Door or NodeSystem.NodeType.Wall;
+        if (node.openSound is not null)
+        {
+            if (!barred)
+            {
+                fault(at + ".openSound", $"A {kind} node has no \"openSound\"; it belongs to a Door or Wall node.");
+            }
+            else if (!fileExists(node.openSound))
+            {
+                fault(at + ".openSound", $"The sound \"{node.openSound}\" is not a file of the content.");
+            }
+        }
+
+        var isEnd = kind == NodeSystem.NodeType.EndOfStage;
+        if (node.quizType is not null && !isEnd)
+        {
+            fault(at + ".quizType", $"A {kind} node has no \"quizType\"; it belongs to an EndOfStage node.");
+        }
+
+        var quizType = isEnd ? node.quizType ?? EndNodeBase.EndNodeQuizType.None : EndNodeBase.EndNodeQuizType.None;
+        if (quizType is not (EndNodeBase.EndNodeQuizType.None or EndNodeBase.EndNodeQuizType.Quiz or EndNodeBase.EndNodeQuizType.FeedbackQuiz))
+        {
+            fault(at + ".quizType", $"The quiz type \"{quizType}\" is invalid!");
+        }
+
+        void OnlyWithQuiz(string field, bool set)
+        {
+            if (set && quizType != EndNodeBase.EndNodeQuizType.Quiz)
+            {
+                fault(at + "." + field, $"Only an EndOfStage node whose quizType is Quiz has \"{field}\".");
+            }
+        }
+
+        OnlyWithQuiz("questionCount", node.questionCount is not null);
+        OnlyWithQuiz("quizCategory", node.quizCategory is not null);
+        OnlyWithQuiz("quizDifficulty", node.quizDifficulty is not null);
+        OnlyWithQuiz("answerType", node.answerType is not null);
+        OnlyWithQuiz("corruptedQuestion", node.corruptedQuestion is not null);
+        if (quizType == EndNodeBase.EndNodeQuizType.Quiz)
+        {
+            if (node.questionCount is not { } count)
+            {
+                fault(at + ".questionCount", "An end node with a quiz needs its questionCount: the correct answers the quiz asks for.");
+            }
+            else if (count <= 0)
+            {
+                fault(at + ".questionCount", "An end node's quiz must ask for at least one correct answer; leave quizType out for none.");
+            }
+        }
+
+        if (quizType == EndNodeBase.EndNodeQuizType.FeedbackQuiz)
+        {
+            CheckFeedbackQuestions(at + ".feedbackQuestions", node.feedbackQuestions, "An end node with the feedback questionnaire", fault);
+        }
+        else if (node.feedbackQuestions is not null)
+        {
+            fault(at + ".feedbackQuestions", "Only an EndOfStage node whose quizType is FeedbackQuiz has \"feedbackQuestions\".");
+        }
+    }
+
+    private static void CheckFeedbackQuestions(string at, List<BoardFeedbackQuestionRecord>? questions, string owner, Action<string, string> fault)
+    {
+        if (questions is null || questions.Count == 0)
+        {
+            fault(at, owner + " needs at least one question in \"feedbackQuestions\".");
+            return;
+        }
+
+        for (var q = 0; q < questions.Count; q++)
+        {
+            if (string.IsNullOrEmpty(questions[q].question))
+            {
+                fault(at + "[" + q + "].question", "A feedback question needs the key of its text.");
             }
         }
     }
 
     // Each field belongs to its kinds only: a gold amount on a key, or a question count on gold, is a slip.
-    private static void CheckPawn(string place, BoardPawnRecord pawn, Action<string, string> fault)
+    private static void CheckPawn(string place, BoardPawnRecord pawn, HashSet<string> nodeIds, Func<string, bool> fileExists, Action<string, string> fault)
     {
+        CheckFigure(place + ".figure", pawn.figure, fileExists, fault);
         var kind = pawn.kind;
         var a = kind == NodeSystem.PawnType.Armor ? "An" : "A";
         if (Array.IndexOf(PlaceablePawns, kind) < 0)
@@ -239,15 +323,26 @@ public static class BoardLoader
         Count("keyAmount", pawn.keyAmount, NodeSystem.PawnType.Key);
         Count("sleepingTimeToRemove", pawn.sleepingTimeToRemove, NodeSystem.PawnType.Penalty);
         Count("sleepingTimeToAdd", pawn.sleepingTimeToAdd, NodeSystem.PawnType.SleepingTime);
-        Count("sheepAmount", pawn.sheepAmount, NodeSystem.PawnType.Sheep);
+        var sheep = kind is NodeSystem.PawnType.Sheep or NodeSystem.PawnType.TimedSheep;
+        if (pawn.sheepAmount is { } sheepAmount)
+        {
+            if (!sheep)
+            {
+                fault(place + ".sheepAmount", $"{a} {kind} pawn has no \"sheepAmount\"; it belongs to a Sheep or TimedSheep pawn.");
+            }
+            else if (sheepAmount <= 0)
+            {
+                fault(place + ".sheepAmount", $"{a} {kind} pawn's sheepAmount must be above 0.");
+            }
+        }
         Count("powerCount", pawn.powerCount, NodeSystem.PawnType.Power);
         Count("wolfCount", pawn.wolfCount, NodeSystem.PawnType.Wolf);
 
         if (pawn.delayToPlaySheepHappyAnimation is { } delay)
         {
-            if (kind != NodeSystem.PawnType.Sheep)
+            if (!sheep)
             {
-                fault(place + ".delayToPlaySheepHappyAnimation", $"{a} {kind} pawn has no \"delayToPlaySheepHappyAnimation\"; it belongs to a Sheep pawn.");
+                fault(place + ".delayToPlaySheepHappyAnimation", $"{a} {kind} pawn has no \"delayToPlaySheepHappyAnimation\"; it belongs to a Sheep or TimedSheep pawn.");
             }
             else if (!float.IsFinite(delay) || delay < 0f)
             {
@@ -267,6 +362,56 @@ public static class BoardLoader
             }
         }
 
+        if (pawn.sheepDuration is { } duration)
+        {
+            if (kind != NodeSystem.PawnType.TimedSheep)
+            {
+                fault(place + ".sheepDuration", $"{a} {kind} pawn has no \"sheepDuration\"; it belongs to a TimedSheep pawn.");
+            }
+            else if (!float.IsFinite(duration) || duration <= 0f)
+            {
+                fault(place + ".sheepDuration", "A TimedSheep pawn's sheepDuration must be a number of seconds above 0.");
+            }
+        }
+
+        var feedback = kind is NodeSystem.PawnType.CategoryPreferenceFeedback or NodeSystem.PawnType.PlayerTypeFeedback;
+        if (feedback)
+        {
+            CheckFeedbackQuestions(place + ".feedbackQuestions", pawn.feedbackQuestions, $"{a} {kind} pawn", fault);
+        }
+        else if (pawn.feedbackQuestions is not null)
+        {
+            fault(place + ".feedbackQuestions", $"{a} {kind} pawn has no \"feedbackQuestions\"; it belongs to a feedback pawn.");
+        }
+
+        if (pawn.spawns is { } spawns)
+        {
+            if (kind != NodeSystem.PawnType.Event)
+            {
+                fault(place + ".spawns", $"{a} {kind} pawn has no \"spawns\"; it belongs to an Event pawn.");
+            }
+            else
+            {
+                for (var s = 0; s < spawns.Count; s++)
+                {
+                    var spawn = place + ".spawns[" + s + "]";
+                    if (!nodeIds.Contains(spawns[s].targetNode))
+                    {
+                        fault(spawn + ".targetNode", $"No node has the id \"{spawns[s].targetNode}\".");
+                    }
+
+                    if (spawns[s].pawn is null)
+                    {
+                        fault(spawn + ".pawn", "A spawn needs the pawn it places.");
+                    }
+                    else
+                    {
+                        CheckPawn(spawn + ".pawn", spawns[s].pawn, nodeIds, fileExists, fault);
+                    }
+                }
+            }
+        }
+
         if (!IsQuestionKind(kind))
         {
             void NotAQuiz(string field, bool set)
@@ -281,7 +426,14 @@ public static class BoardLoader
             NotAQuiz("quizCategory", pawn.quizCategory is not null);
             NotAQuiz("quizDifficulty", pawn.quizDifficulty is not null);
             NotAQuiz("answerType", pawn.answerType is not null);
+            NotAQuiz("categoryPreference", pawn.categoryPreference is not null);
+            NotAQuiz("changeOnStart", pawn.changeOnStart is not null);
             return;
+        }
+
+        if (pawn.changeOnStart is not null && pawn.categoryPreference is null)
+        {
+            fault(place + ".changeOnStart", "\"changeOnStart\" says when a category preference is taken; give the pawn its categoryPreference.");
         }
 
         if (pawn.questionCount is not { } count)

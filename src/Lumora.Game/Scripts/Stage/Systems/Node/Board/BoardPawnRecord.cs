@@ -1,5 +1,6 @@
 using Lumora.Engine.Assets;
 using Lumora.Game.Quiz;
+using Lumora.Game.Quiz.Feedback;
 
 namespace Lumora.Game.Stage.Board;
 
@@ -32,11 +33,11 @@ public sealed class BoardPawnRecord
     [Optional]
     public int? sleepingTimeToAdd;
 
-    /// <summary>Sheep: how many sheep it frees (1).</summary>
+    /// <summary>Sheep and timed sheep: how many sheep it frees (1).</summary>
     [Optional]
     public int? sheepAmount;
 
-    /// <summary>Sheep: seconds between the cage's disappearing and the sheep's (1).</summary>
+    /// <summary>Sheep and timed sheep: seconds between the cage's disappearing and the sheep's (1).</summary>
     [Optional]
     public float? delayToPlaySheepHappyAnimation;
 
@@ -67,4 +68,24 @@ public sealed class BoardPawnRecord
     /// <summary>Wolf: the wolves beaten once its quiz is passed (1).</summary>
     [Optional]
     public int? wolfCount;
+
+    /// <summary>Timed sheep: seconds the player has to reach it (120).</summary>
+    [Optional]
+    public float? sheepDuration;
+
+    /// <summary>The question kinds: the quiz takes the player's favourite or least favourite category instead of its own.</summary>
+    [Optional]
+    public CategoryPreference? categoryPreference;
+
+    /// <summary>The question kinds with a category preference: take it in the first frame (true), or at the first preference stated during the stage.</summary>
+    [Optional]
+    public bool? changeOnStart;
+
+    /// <summary>The feedback kinds: the questionnaire's questions, in order. Required.</summary>
+    [Optional]
+    public List<BoardFeedbackQuestionRecord>? feedbackQuestions;
+
+    /// <summary>Event: the pawns placed when the player first enters its node, in order.</summary>
+    [Optional]
+    public List<BoardSpawnRecord>? spawns;
 }

@@ -42,6 +42,10 @@ public sealed class NodeSystem : BaseStageSystem
         Key = 9,
         Question = 10,
         Power = 11,
+        TimedSheep = 12,
+        Event = 13,
+        CategoryPreferenceFeedback = 14,
+        PlayerTypeFeedback = 15,
     }
 
     public enum PathType
