@@ -4,7 +4,8 @@ under the board, the node pads of every node kind and the glow of a reachable no
 (question, key, power, gold), the sleeping-time cost badge and the dot of the path trail. The player's
 pawn is the start screen's sleepy sheep.
 
-Run from this folder: python3 generate_stage.py  (rewrites every PNG beside it). Standard library only;
+Run from this folder: python3 generate_stage.py  (rewrites the backdrop beside it; ../figures/generate_figures.py
+paints the rest from the functions here). Standard library only;
 the pictures are drawn in parallel on every core.
 """
 import math
@@ -241,19 +242,10 @@ def trail_dot():
     return canvas
 
 
+# Only the backdrop is a file of its own: the pads, pawns, glow, badge and dot are painted by the figure
+# generator (../figures), which animates them and packs them onto the board's atlas pages.
 PICTURES = {
     "background": background,
-    "node_default": node_default,
-    "node_end": node_end,
-    "node_door": node_door,
-    "node_wall": node_wall,
-    "node_glow": node_glow,
-    "pawn_question": pawn_question,
-    "pawn_key": pawn_key,
-    "pawn_power": pawn_power,
-    "pawn_gold": pawn_gold,
-    "cost_badge": cost_badge,
-    "trail_dot": trail_dot,
 }
 
 

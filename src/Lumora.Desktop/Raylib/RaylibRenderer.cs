@@ -10,20 +10,26 @@ namespace Lumora.Desktop.Raylib;
 /// <summary>
 /// Draws the engine's draw list onto the canvas render texture. The draw list measures from the bottom-left
 /// with y up; Raylib from the top-left with y down, so every y is flipped against the canvas height.
+/// A sprite packed on an atlas page is drawn from the page's texture, each page loaded once.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
     private readonly ContentCatalogue catalogue;
+    private readonly SpriteAtlasIndex? atlases;
     private readonly RaylibFonts fonts;
     private readonly float canvasHeight;
     private readonly Dictionary<string, Texture2D?> textures = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (Texture2D? Texture, Rectangle Source)> sprites = new(StringComparer.Ordinal);
+    private Vector2[] strip = new Vector2[64];
     private readonly Stack<Rect> clips = new();
     private readonly DrawOrder order = new();
     private (int X, int Y, int Width, int Height)? scissor;
 
-    public RaylibRenderer(ContentCatalogue catalogue, RaylibFonts fonts, float canvasHeight)
+    public RaylibRenderer(ContentCatalogue catalogue, SpriteAtlasIndex? atlases, RaylibFonts fonts, float canvasHeight)
     {
         this.catalogue = catalogue;
+        this.atlases = atlases;
+        order.Atlases = atlases;
         this.fonts = fonts;
         this.canvasHeight = canvasHeight;
     }
@@ -39,7 +45,7 @@ internal sealed class RaylibRenderer : IDisposable
     {
         foreach (var key in list.Preloads)
         {
-            TextureOf(key);
+            SpriteOf(key);
         }
 
         Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
@@ -113,8 +119,7 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
-        var texture = command.Key is null ? null : TextureOf(command.Key);
-        var source = texture is { } t ? new Rectangle(0, 0, t.Width, t.Height) : default;
+        var (texture, source) = command.Key is null ? (null, default) : SpriteOf(command.Key);
         var destination = new Rectangle(centre.X, centre.Y, size.X, size.Y);
         var origin = size / 2f;
 
@@ -126,7 +131,7 @@ internal sealed class RaylibRenderer : IDisposable
             origin.X = fromRight ? destination.Width - (size.X / 2f) : size.X / 2f;
             if (texture is not null)
             {
-                source.X = fromRight ? source.Width * (1f - fill) : 0f;
+                source.X += fromRight ? source.Width * (1f - fill) : 0f;
                 source.Width *= fill;
             }
         }
@@ -137,7 +142,7 @@ internal sealed class RaylibRenderer : IDisposable
             origin.Y = fromTop ? size.Y / 2f : destination.Height - (size.Y / 2f);
             if (texture is not null)
             {
-                source.Y = fromTop ? 0f : source.Height * (1f - fill);
+                source.Y += fromTop ? 0f : source.Height * (1f - fill);
                 source.Height *= fill;
             }
         }
@@ -193,16 +198,57 @@ internal sealed class RaylibRenderer : IDisposable
         return RaylibColors.From(colour.WithAlpha(colour.A * command.Color.A));
     }
 
+    // One triangle strip along the line with mitred corners: a single batch of vertices however many
+    // corners the line has, where a segment and a joint circle each would cost a draw of its own.
     private void DrawPolyline(in DrawCommand command, ReadOnlySpan<Vector2> points)
     {
-        var tint = RaylibColors.From(command.Color);
-        for (var i = 1; i < command.PointCount; i++)
+        var count = command.PointCount;
+        if (count < 2)
         {
-            var from = Flip(points[command.PointStart + i - 1]);
-            var to = Flip(points[command.PointStart + i]);
-            DrawLineEx(from, to, command.Thickness, tint);
-            DrawCircleV(to, command.Thickness / 2f, tint);
+            return;
         }
+
+        if (strip.Length < count * 2)
+        {
+            strip = new Vector2[Math.Max(count * 2, strip.Length * 2)];
+        }
+
+        var half = command.Thickness / 2f;
+        var line = points.Slice(command.PointStart, count);
+        var written = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var at = Flip(line[i]);
+            var before = i > 0 ? Direction(Flip(line[i - 1]), at) : Vector2.Zero;
+            var after = i < count - 1 ? Direction(at, Flip(line[i + 1])) : Vector2.Zero;
+            var tangent = before + after;
+            tangent = tangent.LengthSquared() > 1e-6f ? Vector2.Normalize(tangent) : (after != Vector2.Zero ? after : before);
+            if (tangent == Vector2.Zero)
+            {
+                continue;
+            }
+
+            var normal = new Vector2(-tangent.Y, tangent.X);
+            var reference = before != Vector2.Zero ? before : after;
+            var cosine = Vector2.Dot(normal, new Vector2(-reference.Y, reference.X));
+
+            // The mitre grows as the corner sharpens; past twice the width it is cut short.
+            var reach = half / Math.Max(cosine, 0.5f);
+            // Right side first: Raylib keeps the triangles it is given counter-clockwise on screen.
+            strip[written++] = at - (normal * reach);
+            strip[written++] = at + (normal * reach);
+        }
+
+        if (written >= 4)
+        {
+            DrawTriangleStrip(strip, written, RaylibColors.From(command.Color));
+        }
+    }
+
+    private static Vector2 Direction(Vector2 from, Vector2 to)
+    {
+        var step = to - from;
+        return step.LengthSquared() > 1e-6f ? Vector2.Normalize(step) : Vector2.Zero;
     }
 
     // Every scissor change flushes the batch, so an unchanged one is left alone, and a new one is begun
@@ -230,6 +276,28 @@ internal sealed class RaylibRenderer : IDisposable
 
         scissor = wanted;
         BeginScissorMode(wanted.Item1, wanted.Item2, wanted.Item3, wanted.Item4);
+    }
+
+    // A sprite's texture and its rectangle on it: its atlas page's when it was packed, else its own file's.
+    private (Texture2D? Texture, Rectangle Source) SpriteOf(string key)
+    {
+        if (sprites.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        if (atlases is not null && atlases.TryFind(key, out var region))
+        {
+            known = (TextureOf(region.Page), new Rectangle(region.X, region.Y, region.Width, region.Height));
+        }
+        else
+        {
+            var texture = TextureOf(key);
+            known = (texture, texture is { } t ? new Rectangle(0, 0, t.Width, t.Height) : default);
+        }
+
+        sprites[key] = known;
+        return known;
     }
 
     private Texture2D? TextureOf(string key)

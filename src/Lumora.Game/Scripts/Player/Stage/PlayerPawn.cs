@@ -10,6 +10,9 @@ namespace Lumora.Game.Player.Stage;
 /// </summary>
 public sealed class PlayerPawn : Pawn
 {
+    /// <summary>The avatar's figure: facing, trot, victory, lose and the sleeping-time loss effect.</summary>
+    public Lumora.Game.Avatar.AvatarAnimationHandler_Stage? avatarAnimationHandler;
+
     private PlayerStageInstance? playerStageInstance;
     private PlayerStageData? playerStageData;
     private NodeSystem? nodeSystem;

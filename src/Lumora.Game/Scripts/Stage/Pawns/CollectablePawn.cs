@@ -42,6 +42,7 @@ public abstract class CollectablePawn : Pawn
         Unwatch();
         OnPawnIsCollected(player);
         InvokeOnPawnWasCleared();
+        PawnLooks.Disappear(this);
     }
 
     private void Unwatch()

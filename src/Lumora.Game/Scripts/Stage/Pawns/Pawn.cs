@@ -9,8 +9,11 @@ namespace Lumora;
 /// </summary>
 public abstract class Pawn : Component
 {
-    /// <summary>The content key of the pawn's figure; drawn by the board renderer, none for the kind's default.</summary>
+    /// <summary>The content key of the pawn's figure file; none for the kind's own.</summary>
     public string? figure;
+
+    /// <summary>The pawn's animated figure; none for a pawn drawn by nothing.</summary>
+    public StagePawnModel_SkeletonAnimation? stagePawnModel;
 
     private bool subscribedToMovement;
 

@@ -28,7 +28,14 @@ public class QuestionPawn : Pawn
         }
 
         InvokeOnPawnWasCleared();
+        if (!skipReward)
+        {
+            PlaySolvedAnimation();
+        }
     }
+
+    /// <summary>The node celebrates and turns golden; the pawn's figure goes.</summary>
+    public virtual void PlaySolvedAnimation() => PawnLooks.Solved(this);
 
     /// <summary>The reward of the question's kind, given to the solver.</summary>
     protected virtual void OnSolved(PlayerPawn player)

@@ -23,8 +23,11 @@ public static class StartScreenBuilder
     public const string RootName = "StartScreen";
     public const string BackgroundSprite = "art/start/background.png";
     public const string LightSprite = "art/start/light.png";
-    public const string PortalSkeleton = "art/start/portal.skeleton.json";
-    public const string SheepSkeleton = "art/start/sheep.skeleton.json";
+    public const string PortalSkeleton = "art/figures/portal.skeleton.json";
+    public const string SheepSkeleton = "art/figures/sheep.skeleton.json";
+
+    /// <summary>The sheep's secondary idles, played now and then between its idle loops.</summary>
+    public static readonly string[] SheepSecondaryIdles = ["hop", "shake"];
 
     /// <summary>The sound record played when the portal opens.</summary>
     public const string StartGameSoundRecord = SoundReferenceSO.OpenSound;
@@ -57,14 +60,27 @@ public static class StartScreenBuilder
         Stretch(new SceneObject("Background", root)).AddComponent(new Image { Sprite = BackgroundSprite, RaycastTarget = false });
 
         var scenery = Stretch(new SceneObject("Scenery", root));
+        var portal = Figure(scenery, "Portal", Skeleton(figures, library, PortalSkeleton), PortalPosition, PortalSize);
         var sceneryHandler = scenery.AddComponent(new StartScreenSceneryHandler
         {
-            portal = Figure(scenery, "Portal", Skeleton(figures, library, PortalSkeleton), PortalPosition, PortalSize),
+            portal = portal.Owner.AddComponent(new NodeBaseModel_SkeletonGraphic
+            {
+                nodeBaseSkeletonGraphic = portal,
+                idleAnimation = "locked_idle",
+                spawnAnimation = "locked_idle",
+                disappearingAnimation = "unlocking",
+                winAnimation = "unlocking",
+            }),
         });
         var light = Place(new SceneObject("Light", scenery), LightPosition, new Vector2(256f, 256f));
         light.AddComponent(new Image { Sprite = LightSprite, RaycastTarget = false });
         light.SetActive(false);
-        sceneryHandler.sheep = Figure(scenery, "Sheep", Skeleton(figures, library, SheepSkeleton), SheepPosition, SheepSize);
+        var sheep = Figure(scenery, "Sheep", Skeleton(figures, library, SheepSkeleton), SheepPosition, SheepSize);
+        sceneryHandler.sheep = sheep.Owner.AddComponent(new StagePawnModel_SkeletonGraphic
+        {
+            pawnModelSkeletonGraphic = sheep,
+            secondaryIdleAnimations = SheepSecondaryIdles,
+        });
 
         var ui = Stretch(new SceneObject("Interface", root));
         var group = ui.AddComponent(new CanvasGroup { BlocksRaycasts = false });
@@ -137,9 +153,7 @@ public static class StartScreenBuilder
     }
 
     /// <summary>The skeleton data of a figure, as the art generator wrote it.</summary>
-    public static SkeletonData ReadSkeleton(DesignRecordLibrary library, string key) =>
-        DesignJson.Deserialize<SkeletonData>(library.Catalogue.ReadText(key))
-        ?? throw new InvalidDataException("The skeleton file \"" + key + "\" is empty.");
+    public static SkeletonData ReadSkeleton(DesignRecordLibrary library, string key) => FigureLibrary.Read(library.Catalogue, key);
 
     /// <summary>
     /// Starts reading the screen's figures on a worker thread, for the first build of the screen to take;

@@ -37,6 +37,8 @@ internal static class StartScreenCode
         AddNamespace(types, typeof(StartScreenBuilder).Assembly, typeof(StartScreenBuilder).Namespace!);
         AddNamespace(types, typeof(Animator).Assembly, typeof(Animator).Namespace!);
         AddWithNested(types, typeof(AnimationController));
+        AddWithNested(types, typeof(NodeBaseModel_SkeletonGraphic));
+        AddWithNested(types, typeof(StagePawnModel_SkeletonGraphic));
         AddWithNested(types, typeof(FadeObject));
         AddWithNested(types, typeof(StartupManager));
         AddWithNested(types, typeof(LoginSceneBuilder));

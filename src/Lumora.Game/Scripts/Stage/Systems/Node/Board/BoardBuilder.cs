@@ -30,10 +30,14 @@ public static class BoardBuilder
     /// <summary>How far from a node's centre its pawns stand, across and up (world units of the portrait view).</summary>
     public static readonly Vector2 PawnOffset = new(90f, 60f);
 
-    /// <summary>Builds the board's object tree under a new root named "Board".</summary>
-    public static SceneObject Build(BoardRecord record)
+    /// <summary>
+    /// Builds the board's object tree under a new root named "Board", its nodes and pawns dressed in the
+    /// figures of <paramref name="figures"/>, the nodes' skins from <paramref name="skins"/>.
+    /// </summary>
+    public static SceneObject Build(BoardRecord record, FigureLibrary figures, NodeBaseModelSkinDatabaseSO? skins)
     {
         ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(figures);
         var root = new SceneObject("Board");
         var board = root.AddComponent(new Board());
         var nodeSystem = root.AddComponent(new NodeSystem());
@@ -56,7 +60,7 @@ public static class BoardBuilder
         var nodesRoot = new SceneObject("Nodes", root);
         foreach (var nodeRecord in record.nodes)
         {
-            board.AddNode(nodeRecord.id, BuildNode(nodesRoot, nodeRecord, record), nodeRecord.kind);
+            board.AddNode(nodeRecord.id, BuildNode(nodesRoot, nodeRecord, record, figures, skins), nodeRecord.kind);
         }
 
         for (var n = 0; n < record.nodes.Count; n++)
@@ -120,7 +124,7 @@ public static class BoardBuilder
         return path;
     }
 
-    private static NodeBase BuildNode(SceneObject parent, BoardNodeRecord record, BoardRecord board)
+    private static NodeBase BuildNode(SceneObject parent, BoardNodeRecord record, BoardRecord board, FigureLibrary figures, NodeBaseModelSkinDatabaseSO? skins)
     {
         var nodeObject = new SceneObject(record.id, parent);
         nodeObject.Transform.Position = new Vector3(record.position.ToVector(), 0f);
@@ -136,7 +140,7 @@ public static class BoardBuilder
             figure = record.figure,
         });
 
-        NodeFigure.Attach(nodeObject, record.kind, record.figure);
+        NodeFigure.Attach(node, record.kind, record.figure, figures, skins);
 
         // Doors and walls bar the way until the player brings a key or a power charge.
         node.SetBlock(record.kind is NodeSystem.NodeType.Door or NodeSystem.NodeType.Wall);
@@ -146,13 +150,13 @@ public static class BoardBuilder
 
         for (var i = 0; i < record.pawns.Count; i++)
         {
-            BuildPawn(pawnContainer, record.pawns[i], i, board);
+            BuildPawn(pawnContainer, record.pawns[i], i, board, figures);
         }
 
         return node;
     }
 
-    private static void BuildPawn(SceneObject container, BoardPawnRecord record, int index, BoardRecord board)
+    private static void BuildPawn(SceneObject container, BoardPawnRecord record, int index, BoardRecord board, FigureLibrary figures)
     {
         var pawnObject = new SceneObject(record.kind + "Pawn_" + index, container);
         ConfigureMovement(pawnObject.AddComponent(new NodeMovement()), board);
@@ -166,7 +170,7 @@ public static class BoardBuilder
         };
         pawn.figure = record.figure;
         pawnObject.AddComponent(pawn);
-        PawnFigure.Attach(pawn);
+        PawnFigure.Attach(pawn, figures);
     }
 
     // The night sky under the board, reaching past its bounds so a view wider or taller than the board

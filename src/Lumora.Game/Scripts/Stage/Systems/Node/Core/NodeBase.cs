@@ -39,8 +39,14 @@ public class NodeBase : Component, ITargetable
     public PawnPosition pawnPosition = PawnPosition.Up;
     public Vector2 offSet = new(3f, 2f);
 
-    /// <summary>The content key of the node's figure; drawn by the board renderer, none for a plain marker.</summary>
+    /// <summary>The content key of the node's figure file; none for the board's node base.</summary>
     public string? figure;
+
+    /// <summary>The node's animated figure; none for a node drawn by nothing.</summary>
+    public NodeBaseModel_SkeletonAnimation? nodeBaseModel;
+
+    /// <summary>The skin of the node's figure.</summary>
+    public NodeBaseModelType currentNodeBaseModelType = NodeBaseModelType.DefaultModel;
 
     protected NodeSystem? nodeSystem;
     protected bool isInitialized;
@@ -78,6 +84,8 @@ public class NodeBase : Component, ITargetable
     public Transform? PlayerContainer => playerContainer;
 
     public Transform? PawnContainer => pawnContainer;
+
+    public NodeBaseModel_SkeletonAnimation? NodeBaseModel => nodeBaseModel;
 
     public bool IsEntranceNode => isEntranceNode;
 
@@ -241,10 +249,25 @@ public class NodeBase : Component, ITargetable
     public void Highlight(bool value)
     {
         isHighlighted = value;
+        nodeBaseModel?.UpdateHightlight(value);
         OnHighlightChanged?.Invoke(value);
     }
 
-    public void InvalidNodeInteraction() => OnInvalidNodeInteraction?.Invoke();
+    public void InvalidNodeInteraction()
+    {
+        nodeBaseModel?.InvalidNodeAnimation();
+        OnInvalidNodeInteraction?.Invoke();
+    }
+
+    /// <summary>The skin the node's figure wears: its model type (node kinds with a fixed look report their own).</summary>
+    public virtual NodeBaseModelType GetNodeBaseModelSkinType() => currentNodeBaseModelType;
+
+    /// <summary>Re-skins the node's figure; pawns that change the look of their node call it.</summary>
+    public void SetNodeBaseModelType(NodeBaseModelType type)
+    {
+        currentNodeBaseModelType = type;
+        nodeBaseModel?.UpdateNodeModel(GetNodeBaseModelSkinType());
+    }
 
     /// <summary>A board-design tool: names the node's object after its kind and place.</summary>
     public void UpdateName() => Name = GetNodeName();
@@ -286,6 +309,16 @@ public class NodeBase : Component, ITargetable
         SetPawnToNode();
         TargetSystem.OnInitialize += TargetSystem_OnInitialize;
         subscribedToTargets = true;
+    }
+
+    /// <summary>Before the first frame: the figure wears the node's skin and idles from a random point, so nodes do not move in step.</summary>
+    protected override void Start()
+    {
+        if (nodeBaseModel is not null)
+        {
+            nodeBaseModel.UpdateNodeModel(GetNodeBaseModelSkinType());
+            nodeBaseModel.PlayAnimation(NodeBaseModel_Base.NodeAnimation.Idle, null, playAnimationInRandomTime: true);
+        }
     }
 
     /// <summary>Drops the static subscriptions, the initialisation one included, which otherwise lasts the node's life.</summary>

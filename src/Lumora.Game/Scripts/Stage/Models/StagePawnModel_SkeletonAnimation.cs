@@ -1,0 +1,12 @@
+using Lumora.Engine.Animation;
+
+namespace Lumora;
+
+/// <summary>A pawn figure drawn in the world, on the board.</summary>
+public class StagePawnModel_SkeletonAnimation : StagePawnModel_Base
+{
+    public SkeletonAnimation? pawnModelSkeletonAnimation;
+
+    public override void SetAnimation(string animation, bool loop, bool playAnimationInRandomTime, Action? onAnimationEnd) =>
+        ModelTrack.Set(pawnModelSkeletonAnimation, animation, loop, playAnimationInRandomTime, onAnimationEnd);
+}
