@@ -343,9 +343,14 @@ public class NodeBase : Component, ITargetable
         }
     }
 
+    // While the node's creation hook runs, its children are not yet flagged active in the hierarchy (they
+    // wake after it), so an object counts as active when it is, or when its own flag is on and its parent counts.
+    private static bool IsActive(SceneObject sceneObject) =>
+        sceneObject.ActiveInHierarchy || (sceneObject.ActiveSelf && sceneObject.Parent is { } parent && IsActive(parent));
+
     private static void CollectPawns(Transform? container, List<Pawn> found, bool includePlayers)
     {
-        if (container is null || !container.Owner.ActiveInHierarchy)
+        if (container is null || !IsActive(container.Owner))
         {
             return;
         }
@@ -354,7 +359,7 @@ public class NodeBase : Component, ITargetable
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].Owner;
-            if (!child.ActiveInHierarchy)
+            if (!IsActive(child))
             {
                 continue;
             }
@@ -372,7 +377,7 @@ public class NodeBase : Component, ITargetable
     // The same walk as GetNonPlayerPawnsInNode without the array: path searches ask this of every node they pass.
     private static bool AllCleared(Transform container)
     {
-        if (!container.Owner.ActiveInHierarchy)
+        if (!IsActive(container.Owner))
         {
             return true;
         }
@@ -381,7 +386,7 @@ public class NodeBase : Component, ITargetable
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].Owner;
-            if (!child.ActiveInHierarchy)
+            if (!IsActive(child))
             {
                 continue;
             }
