@@ -4,6 +4,9 @@ atlas pages: the node bases in every skin (idle, spawn, disappearing, win), the 
 board's pawns (idle, two secondary idles, spawn, disappearing), the player's dreamer (idle, walk, victory,
 lose and their loops), and the start screen's portal and sheep.
 
+Each frame is packed without its clear border (the atlas says where the rest lies in the whole frame), so
+a figure covers only the pixels it has when it is drawn.
+
 A figure's look is painted once per pose with the start screen's painter; its animations move, squash,
 fade and light that pose, as a skeleton would. Each figure gets a skeleton data file beside this script
 that names its frames by key; the frames have no files of their own, the atlas files say where on which
@@ -480,13 +483,25 @@ def job(task):
     return atlas, key, w, h, bytes(painter(skin, animation, index))
 
 
+def trim(key, w, h, pixels):
+    """The item cut to the box of its pixels that are not fully clear: (key, w, h, pixels, box) with the
+    box (offset x, offset y, whole width, whole height); a wholly clear picture keeps one pixel."""
+    rows = [r for r in range(h) if any(pixels[(r * w + x) * 4 + 3] for x in range(w))]
+    if not rows:
+        return key, 1, 1, bytes(4), (0, 0, w, h)
+    columns = [x for x in range(w) if any(pixels[(r * w + x) * 4 + 3] for r in rows)]
+    x0, x1, y0, y1 = columns[0], columns[-1] + 1, rows[0], rows[-1] + 1
+    cut = b"".join(pixels[(r * w + x0) * 4:(r * w + x1) * 4] for r in range(y0, y1))
+    return key, x1 - x0, y1 - y0, cut, (x0, y0, w, h)
+
+
 def pack(items):
     """Shelf-packs (key, w, h, pixels) items, tallest first, onto pages of PAGE wide; returns pages of
     (height, placements) with each page cut to the height its shelves take."""
     pages = []
     shelves_x = shelf_y = shelf_h = 0
     current = []
-    for key, w, h, pixels in sorted(items, key=lambda item: (-item[2], item[0])):
+    for key, w, h, pixels, box in sorted(items, key=lambda item: (-item[2], item[0])):
         if shelves_x + w + GUTTER > PAGE:
             shelf_y += shelf_h + GUTTER
             shelves_x = shelf_h = 0
@@ -494,7 +509,7 @@ def pack(items):
             pages.append(current)
             current = []
             shelves_x = shelf_y = shelf_h = 0
-        current.append((key, shelves_x + GUTTER, shelf_y + GUTTER, w, h, pixels))
+        current.append((key, shelves_x + GUTTER, shelf_y + GUTTER, w, h, pixels, box))
         shelves_x += w + GUTTER
         shelf_h = max(shelf_h, h)
     if current:
@@ -509,16 +524,17 @@ def write_atlas(name, items):
     for number, placements in enumerate(pack(items)):
         width = PAGE
         # A whole number of 64-pixel rows: the smallest page that holds the shelves.
-        height = -(-(max(y + h for _, _, y, _, h, _ in placements) + GUTTER) // 64) * 64
+        height = -(-(max(y + h for _, _, y, _, h, _, _ in placements) + GUTTER) // 64) * 64
         if height > PAGE:
             raise SystemExit("atlas page too small")
         page = bytearray(width * height * 4)
         sprites = {}
-        for key, x, y, w, h, pixels in placements:
+        for key, x, y, w, h, pixels, box in placements:
             for row in range(h):
                 start_at = ((y + row) * width + x) * 4
                 page[start_at:start_at + w * 4] = pixels[row * w * 4:(row + 1) * w * 4]
-            sprites[key] = [x, y, w, h]
+            # A trimmed sprite also says where its rectangle lies in the whole picture.
+            sprites[key] = [x, y, w, h] if (w, h) == box[2:] else [x, y, w, h, *box]
         rows = b"".join(b"\x00" + bytes(page[r * width * 4:(r + 1) * width * 4]) for r in range(height))
         page_name = f"{name}_{number}"
         with open(os.path.join(HERE, page_name + ".png"), "wb") as out:
@@ -550,7 +566,7 @@ def main():
     by_atlas = {}
     with Pool() as pool:
         for atlas, key, w, h, pixels in pool.imap_unordered(job, work, chunksize=4):
-            by_atlas.setdefault(atlas, []).append((key, w, h, pixels))
+            by_atlas.setdefault(atlas, []).append(trim(key, w, h, pixels))
     for atlas, items in sorted(by_atlas.items()):
         write_atlas(atlas, items)
     for name in FIGURES:

@@ -81,13 +81,21 @@ public sealed class SpriteAtlasIndex
             pageKeys.Add(atlas.Page);
             foreach (var (sprite, rect) in atlas.Sprites)
             {
-                if (rect is not { Length: 4 } || rect[0] < 0 || rect[1] < 0 || rect[2] <= 0 || rect[3] <= 0
+                if (rect is not ({ Length: 4 } or { Length: 8 }) || rect[0] < 0 || rect[1] < 0 || rect[2] <= 0 || rect[3] <= 0
                     || rect[0] + rect[2] > atlas.Width || rect[1] + rect[3] > atlas.Height)
                 {
                     throw new InvalidDataException("The atlas \"" + key + "\" places the sprite \"" + sprite + "\" outside its page.");
                 }
 
-                if (!found.TryAdd(sprite, new SpriteRegion(atlas.Page, rect[0], rect[1], rect[2], rect[3])))
+                var region = rect.Length == 4
+                    ? new SpriteRegion(atlas.Page, rect[0], rect[1], rect[2], rect[3])
+                    : new SpriteRegion(atlas.Page, rect[0], rect[1], rect[2], rect[3], rect[4], rect[5], rect[6], rect[7]);
+                if (region.OffsetX < 0 || region.OffsetY < 0 || region.OffsetX + region.Width > region.SourceWidth || region.OffsetY + region.Height > region.SourceHeight)
+                {
+                    throw new InvalidDataException("The atlas \"" + key + "\" trims the sprite \"" + sprite + "\" to a rectangle outside the whole sprite.");
+                }
+
+                if (!found.TryAdd(sprite, region))
                 {
                     EngineLog.Warning("The sprite \"" + sprite + "\" is packed twice; the atlas \"" + key + "\" is not used for it.");
                 }

@@ -57,7 +57,7 @@ public sealed class CatalogueSpriteSizes : ISpriteSizeProvider
     {
         if (atlases is not null && atlases.TryFind(spriteKey, out var region))
         {
-            return new Vector2(region.Width, region.Height);
+            return new Vector2(region.SourceWidth, region.SourceHeight);
         }
 
         try

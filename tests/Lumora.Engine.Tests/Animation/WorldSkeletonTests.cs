@@ -142,15 +142,21 @@ public sealed class WorldSkeletonTests
     {
         using var folder = new TemporaryFolder();
         folder.Write("art/page_0.png", "page");
-        folder.Write("art/page_0.atlas.json", """{ "Page": "art/page_0.png", "Width": 64, "Height": 64, "Sprites": { "art/a.png": [0, 0, 10, 12], "art/b.png": [16, 0, 8, 8] } }""");
+        folder.Write("art/page_0.atlas.json", """{ "Page": "art/page_0.png", "Width": 64, "Height": 64, "Sprites": { "art/a.png": [0, 0, 10, 12], "art/b.png": [16, 0, 8, 8, 4, 2, 20, 10] } }""");
         var catalogue = new ContentCatalogue(folder.Path);
         var atlases = new SpriteAtlasIndex(catalogue);
 
         Assert.True(atlases.TryFind("art/a.png", out var a));
         Assert.Equal(new SpriteRegion("art/page_0.png", 0, 0, 10, 12), a);
+        Assert.False(a.IsTrimmed);
         Assert.False(atlases.TryFind("art/c.png", out _));
+
+        // b was packed without its clear border: its size is the whole sprite's.
+        Assert.True(atlases.TryFind("art/b.png", out var b));
+        Assert.True(b.IsTrimmed);
+        Assert.Equal((4, 2, 20, 10), (b.OffsetX, b.OffsetY, b.SourceWidth, b.SourceHeight));
         Assert.True(new CatalogueSpriteSizes(catalogue, atlases).TryGetSize("art/b.png", out var size));
-        Assert.Equal(new Vector2(8, 8), size);
+        Assert.Equal(new Vector2(20, 10), size);
 
         // a, plain, b: a and b are one page, so b joins a's batch past the rectangle that does not overlap it.
         var list = new DrawList();
@@ -169,6 +175,7 @@ public sealed class WorldSkeletonTests
     [InlineData("""{ "Page": "art/page_0.png", "Width": 64, "Height": 64, "Sprites": { "art/a.png": [60, 0, 10, 10] } }""")]
     [InlineData("""{ "Page": "art/page_0.png", "Width": 64, "Height": 64, "Sprites": { "art/a.png": [0, 0, 10] } }""")]
     [InlineData("""{ "Page": "art/page_0.png", "Sprites": {} }""")]
+    [InlineData("""{ "Page": "art/page_0.png", "Width": 64, "Height": 64, "Sprites": { "art/a.png": [0, 0, 10, 10, 5, 0, 12, 10] } }""")]
     [InlineData("""{ "Page": """)]
     public void A_broken_atlas_is_refused_with_its_file_named(string atlas)
     {

@@ -298,6 +298,31 @@ public sealed class BoardDrawingTests
         Assert.Equal(wanted.Count, preloaded.Count(wanted.Contains));
     }
 
+    [Theory]
+    [InlineData(1080f, 1920f, 1404f, 2496f)]
+    [InlineData(2000f, 2000f, 2600f, 4622.2f)]
+    [InlineData(500f, 3000f, 2193.75f, 3900f)]
+    public void The_night_sky_reaches_past_the_board_in_its_own_portrait_proportions(float width, float height, float skyWidth, float skyHeight)
+    {
+        var sky = BoardBuilder.BackdropSize(new Vector2(width, height));
+
+        Assert.Equal(skyWidth, sky.X, 0.1f);
+        Assert.Equal(skyHeight, sky.Y, 0.1f);
+    }
+
+    [Fact]
+    public void The_night_sky_is_drawn_opaque_under_everything()
+    {
+        using var driver = OpenStage(1);
+
+        var commands = driver.BuildDrawList().Commands.ToArray();
+
+        var sky = Array.FindIndex(commands, c => c.Key == BoardArt.Background);
+        Assert.Equal(0, sky);
+        Assert.True(commands[sky].Opaque);
+        Assert.DoesNotContain(commands.Skip(1), c => c.Opaque);
+    }
+
     private static SceneObject Glow(NodeBase node) => node.NodeBaseModel!.Owner.Find(NodeFigure.GlowObjectName)!;
 
     private static HeadlessDriver OpenStage(int stageId, Action<DrawList>? eachFrame = null)

@@ -27,6 +27,9 @@ public static class BoardBuilder
     /// <summary>How much larger than the board's bounds the night sky under it is.</summary>
     public const float BackdropReach = 1.3f;
 
+    /// <summary>Width to height of the night sky's picture.</summary>
+    public static readonly Vector2 BackdropAspect = new(9f, 16f);
+
     /// <summary>How far from a node's centre its pawns stand, across and up (world units of the portrait view).</summary>
     public static readonly Vector2 PawnOffset = new(90f, 60f);
 
@@ -175,6 +178,17 @@ public static class BoardBuilder
 
     // The night sky under the board, reaching past its bounds so a view wider or taller than the board
     // still looks onto the sky.
+    /// <summary>
+    /// The night sky's size: past the board's bounds by <see cref="BackdropReach"/> on both axes and in the
+    /// sky's own portrait proportions, so a wide board framed in the portrait view still has sky above and below.
+    /// </summary>
+    public static Vector2 BackdropSize(Vector2 boardSize)
+    {
+        var reach = boardSize * BackdropReach;
+        var unit = MathF.Max(reach.X / BackdropAspect.X, reach.Y / BackdropAspect.Y);
+        return BackdropAspect * unit;
+    }
+
     private static void BuildBackdrop(SceneObject root, Lumora.Engine.Cameras.WorldRect bounds)
     {
         if (bounds.Width <= 0f || bounds.Height <= 0f)
@@ -187,8 +201,9 @@ public static class BoardBuilder
         backdrop.AddComponent(new SpriteRenderer
         {
             Sprite = BoardArt.Background,
-            Size = bounds.Size * BackdropReach,
+            Size = BackdropSize(bounds.Size),
             SortingOrder = BoardArt.BackgroundOrder,
+            Opaque = true,
         });
     }
 }
