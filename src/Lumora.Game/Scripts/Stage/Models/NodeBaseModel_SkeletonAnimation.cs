@@ -9,6 +9,8 @@ namespace Lumora;
 /// </summary>
 public class NodeBaseModel_SkeletonAnimation : NodeBaseModel_Base
 {
+    private ModelTrack? track;
+
     public const string HighlightParameter = "isHighlighted";
 
     public const string InvalidNodeTrigger = "invalidNode";
@@ -30,7 +32,7 @@ public class NodeBaseModel_SkeletonAnimation : NodeBaseModel_Base
     }
 
     public override void SetAnimation(string animation, bool loop, bool playAnimationInRandomTime, Action? onAnimationEnd) =>
-        ModelTrack.Set(nodeBaseSkeletonAnimation, animation, loop, playAnimationInRandomTime, onAnimationEnd);
+        ModelTrack.Of(this, ref track).Set(nodeBaseSkeletonAnimation, animation, loop, playAnimationInRandomTime, onAnimationEnd);
 
     public void UpdateHightlight(bool isHighlighted) => highlightAnimator?.SetBool(HighlightParameter, isHighlighted);
 

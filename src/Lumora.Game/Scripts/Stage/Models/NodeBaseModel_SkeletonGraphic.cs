@@ -5,6 +5,8 @@ namespace Lumora;
 /// <summary>A node base drawn on the UI canvas (the start screen's portal); it has no highlight.</summary>
 public class NodeBaseModel_SkeletonGraphic : NodeBaseModel_Base
 {
+    private ModelTrack? track;
+
     public SkeletonGraphic? nodeBaseSkeletonGraphic;
 
     public override TrackEntry? CurrentTrackEntry => nodeBaseSkeletonGraphic?.Data is null ? null : nodeBaseSkeletonGraphic.GetCurrent(0);
@@ -20,5 +22,5 @@ public class NodeBaseModel_SkeletonGraphic : NodeBaseModel_Base
     }
 
     public override void SetAnimation(string animation, bool loop, bool playAnimationInRandomTime, Action? onAnimationEnd) =>
-        ModelTrack.Set(nodeBaseSkeletonGraphic, animation, loop, playAnimationInRandomTime, onAnimationEnd);
+        ModelTrack.Of(this, ref track).Set(nodeBaseSkeletonGraphic, animation, loop, playAnimationInRandomTime, onAnimationEnd);
 }
