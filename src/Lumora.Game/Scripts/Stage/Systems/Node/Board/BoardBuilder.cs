@@ -36,13 +36,20 @@ public static class BoardBuilder
     /// <summary>How much larger than the board's bounds the night sky under it is.</summary>
     public const float BackdropReach = 1.3f;
 
+    /// <summary>Width to height of the night sky's picture.</summary>
+    public static readonly Vector2 BackdropAspect = new(9f, 16f);
+
     /// <summary>How far from a node's centre its pawns stand, across and up (world units of the portrait view).</summary>
     public static readonly Vector2 PawnOffset = new(90f, 60f);
 
-    /// <summary>Builds the board's object tree under a new root named "Board".</summary>
-    public static SceneObject Build(BoardRecord record)
+    /// <summary>
+    /// Builds the board's object tree under a new root named "Board", its nodes and pawns dressed in the
+    /// figures of <paramref name="figures"/>, the nodes' skins from <paramref name="skins"/>.
+    /// </summary>
+    public static SceneObject Build(BoardRecord record, FigureLibrary figures, NodeBaseModelSkinDatabaseSO? skins)
     {
         ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(figures);
         var root = new SceneObject("Board");
         var board = root.AddComponent(new Board());
         var nodeSystem = root.AddComponent(new NodeSystem());
@@ -69,7 +76,7 @@ public static class BoardBuilder
         var nodesRoot = new SceneObject("Nodes", root);
         foreach (var nodeRecord in record.nodes)
         {
-            board.AddNode(nodeRecord.id, BuildNode(nodesRoot, nodeRecord, record), nodeRecord.kind);
+            board.AddNode(nodeRecord.id, BuildNode(nodesRoot, nodeRecord, record, figures, skins), nodeRecord.kind);
         }
 
         for (var n = 0; n < record.nodes.Count; n++)
@@ -133,7 +140,7 @@ public static class BoardBuilder
         return path;
     }
 
-    private static NodeBase BuildNode(SceneObject parent, BoardNodeRecord record, BoardRecord board)
+    private static NodeBase BuildNode(SceneObject parent, BoardNodeRecord record, BoardRecord board, FigureLibrary figures, NodeBaseModelSkinDatabaseSO? skins)
     {
         var nodeObject = new SceneObject(record.id, parent);
         nodeObject.Transform.Position = new Vector3(record.position.ToVector(), 0f);
@@ -148,7 +155,7 @@ public static class BoardBuilder
         node.figure = record.figure;
         nodeObject.AddComponent(node);
 
-        NodeFigure.Attach(nodeObject, record.kind, record.figure);
+        NodeFigure.Attach(node, record.kind, record.figure, figures, skins);
 
         // Doors and walls bar the way until the player brings a key or a power charge.
         node.SetBlock(record.kind is NodeSystem.NodeType.Door or NodeSystem.NodeType.Wall);
@@ -158,13 +165,13 @@ public static class BoardBuilder
 
         for (var i = 0; i < record.pawns.Count; i++)
         {
-            BuildPawn(pawnContainer, record.pawns[i], i, board);
+            BuildPawn(pawnContainer, record.pawns[i], i, board, figures);
         }
 
         return node;
     }
 
-    private static void BuildPawn(SceneObject container, BoardPawnRecord record, int index, BoardRecord board)
+    private static void BuildPawn(SceneObject container, BoardPawnRecord record, int index, BoardRecord board, FigureLibrary figures)
     {
         var pawnObject = new SceneObject(record.kind + "Pawn_" + index, container);
         ConfigureMovement(pawnObject.AddComponent(new NodeMovement()), board);
@@ -173,8 +180,8 @@ public static class BoardBuilder
         pawnObject.AddComponent(pawn);
 
         // The animated figure stands on the figure's own object, so hiding it leaves the pawn on the board.
-        var figureObject = PawnFigure.Attach(pawn)?.Owner ?? new SceneObject(PawnFigure.ObjectName, pawnObject);
-        var model = figureObject.AddComponent(new StagePawnModel_SkeletonAnimation());
+        var figureObject = PawnFigure.Attach(pawn, figures)?.Owner ?? new SceneObject(PawnFigure.ObjectName, pawnObject);
+        var model = figureObject.GetComponent<StagePawnModel_SkeletonAnimation>() ?? figureObject.AddComponent(new StagePawnModel_SkeletonAnimation());
         switch (pawn)
         {
             case PawnAnimated animated:
@@ -242,6 +249,17 @@ public static class BoardBuilder
 
     // The night sky under the board, reaching past its bounds so a view wider or taller than the board
     // still looks onto the sky.
+    /// <summary>
+    /// The night sky's size: past the board's bounds by <see cref="BackdropReach"/> on both axes and in the
+    /// sky's own portrait proportions, so a wide board framed in the portrait view still has sky above and below.
+    /// </summary>
+    public static Vector2 BackdropSize(Vector2 boardSize)
+    {
+        var reach = boardSize * BackdropReach;
+        var unit = MathF.Max(reach.X / BackdropAspect.X, reach.Y / BackdropAspect.Y);
+        return BackdropAspect * unit;
+    }
+
     private static void BuildBackdrop(SceneObject root, Lumora.Engine.Cameras.WorldRect bounds)
     {
         if (bounds.Width <= 0f || bounds.Height <= 0f)
@@ -254,8 +272,9 @@ public static class BoardBuilder
         backdrop.AddComponent(new SpriteRenderer
         {
             Sprite = BoardArt.Background,
-            Size = bounds.Size * BackdropReach,
+            Size = BackdropSize(bounds.Size),
             SortingOrder = BoardArt.BackgroundOrder,
+            Opaque = true,
         });
     }
 }
