@@ -58,12 +58,22 @@ public static class NodeFigure
         if (kind == NodeSystem.NodeType.Door)
         {
             var door = Cover(modelObject, "Door", figures.Find(BoardArt.DoorFigure));
-            modelObject.AddComponent(new DoorNodeBaseModel { doorModelSkeletonAnimation = door }).PlayClosedAnimation();
+            var doorModel = modelObject.AddComponent(new DoorNodeBaseModel { doorModelSkeletonAnimation = door });
+            doorModel.PlayClosedAnimation();
+            if (node is BarredNodeBase barred)
+            {
+                barred.OnOpened += doorModel.PlayOpeningAnimation;
+            }
         }
         else if (kind == NodeSystem.NodeType.Wall)
         {
             var wall = Cover(modelObject, "Wall", figures.Find(BoardArt.WallFigure));
-            modelObject.AddComponent(new WallNodeBaseModel { wallModelSkeletonAnimation = wall }).PlayIdleAnimation();
+            var wallModel = modelObject.AddComponent(new WallNodeBaseModel { wallModelSkeletonAnimation = wall });
+            wallModel.PlayIdleAnimation();
+            if (node is BarredNodeBase barred)
+            {
+                barred.OnOpened += wallModel.PlayDestroyedAnimation;
+            }
         }
 
         return model;
