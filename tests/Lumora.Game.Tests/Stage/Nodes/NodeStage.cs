@@ -14,7 +14,7 @@ namespace Lumora.Game.Tests.Stage.Nodes;
 /// </summary>
 internal sealed class NodeStage : IDisposable
 {
-    public NodeStage(FixtureBoard board, bool withMovement = false, Action? beforeBoard = null)
+    public NodeStage(FixtureBoard board, bool withMovement = false, Action? beforeBoard = null, bool withFeedbackScreen = false)
     {
         Currencies = CollectablePawnTests.Currencies(20);
         beforeBoard?.Invoke();
@@ -24,7 +24,13 @@ internal sealed class NodeStage : IDisposable
         var quizObject = new SceneObject("Quiz");
         Quiz = quizObject.AddComponent(new QuizSystem());
         View = quizObject.AddComponent(new QuizView());
-        Feedback = quizObject.AddComponent(new GameFeedbackView());
+        if (withFeedbackScreen)
+        {
+            FeedbackScreen = GameFeedbackUIBuilder.Build(out var screen);
+            scene.Add(screen);
+        }
+
+        Feedback = quizObject.AddComponent(new GameFeedbackView { gameFeedbackUI = FeedbackScreen });
         scene.Add(quizObject);
         Stage = scene.Add(new SceneObject("StageManager")).AddComponent(new Lumora.Game.Stage.StageManager());
         Board = new BoardHarness(board.Record, Currencies.Driver);
@@ -51,6 +57,9 @@ internal sealed class NodeStage : IDisposable
     public QuizView View { get; }
 
     public GameFeedbackView Feedback { get; }
+
+    /// <summary>The questionnaire's screen, when the stage was made with one.</summary>
+    public GameFeedbackUI? FeedbackScreen { get; }
 
     public PlayerAutoMovement? AutoMovement { get; }
 
