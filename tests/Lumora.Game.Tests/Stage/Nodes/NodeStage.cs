@@ -10,7 +10,7 @@ namespace Lumora.Game.Tests.Stage.Nodes;
 
 /// <summary>
 /// A fixture board set up as a stage with 20 sleeping time, the stage's quiz system, quiz screen and
-/// feedback questionnaire beside it, and optionally the automatic and button movement of the stage scene.
+/// feedback questionnaire (with the analytics of its answers, and optionally its screen) beside it, and optionally the automatic and button movement of the stage scene.
 /// </summary>
 internal sealed class NodeStage : IDisposable
 {
@@ -31,6 +31,7 @@ internal sealed class NodeStage : IDisposable
         }
 
         Feedback = quizObject.AddComponent(new GameFeedbackView { gameFeedbackUI = FeedbackScreen });
+        quizObject.AddComponent(new GameFeedbackEventsHandler());
         scene.Add(quizObject);
         Stage = scene.Add(new SceneObject("StageManager")).AddComponent(new Lumora.Game.Stage.StageManager());
         Board = new BoardHarness(board.Record, Currencies.Driver);

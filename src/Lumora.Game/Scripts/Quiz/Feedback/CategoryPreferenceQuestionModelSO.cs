@@ -39,7 +39,7 @@ public sealed class CategoryPreferenceQuestionModelSO : FeedbackQuestionModelSO
             categories.Add(category);
         }
 
-        return new FeedbackQuestionModel(id, Text(title), new List<string>(categoryAnswersList), categories);
+        return new FeedbackQuestionModel(id, Text(title), new List<string>(categoryAnswersList), categories, FeedbackQuestionType.CategoryPreference);
     }
 
     // The category table's name; the server name while the tables are not loaded.

@@ -8,9 +8,10 @@ public sealed class FeedbackQuestionModel
     private readonly List<string> answers;
     private readonly List<QuizCategory>? answerCategories;
 
-    public FeedbackQuestionModel(string id, string title, List<string> answers, List<QuizCategory>? answerCategories = null)
+    public FeedbackQuestionModel(string id, string title, List<string> answers, List<QuizCategory>? answerCategories = null, FeedbackQuestionType? feedbackQuestionType = null)
     {
         ArgumentNullException.ThrowIfNull(answers);
+        FeedbackQuestionType = feedbackQuestionType;
         this.id = id ?? string.Empty;
         this.title = title ?? string.Empty;
         this.answers = answers;
@@ -22,6 +23,12 @@ public sealed class FeedbackQuestionModel
     public string Title => title;
 
     public IReadOnlyList<string> Answers => answers;
+
+    /// <summary>
+    /// The kind of the design question it was made from; none for a question handed over without one
+    /// (a trivia's), which takes the questionnaire's kind.
+    /// </summary>
+    public FeedbackQuestionType? FeedbackQuestionType { get; }
 
     /// <summary>
     /// The category an answer stands for, when the question offers categories: the category whose name

@@ -33,7 +33,7 @@ public class FeedbackQuestionModelSO
             texts.Add(Text(answer));
         }
 
-        return new FeedbackQuestionModel(id, Text(title), texts);
+        return new FeedbackQuestionModel(id, Text(title), texts, null, feedbackQuestionType);
     }
 
     /// <summary>A reference's text, or its key when no table holds it.</summary>

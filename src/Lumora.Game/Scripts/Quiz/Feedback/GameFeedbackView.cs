@@ -109,7 +109,8 @@ public sealed class GameFeedbackView : LocalSingleton<GameFeedbackView>
             OnAnswerIsSelectedWithoutButton?.Invoke();
         }
 
-        var info = new FeedbackAnswerInfo(question, answerText ?? string.Empty, currentFeedbackQuestionType);
+        // A design question answers as its own kind, so a questionnaire mixing kinds reports each as asked.
+        var info = new FeedbackAnswerInfo(question, answerText ?? string.Empty, question.FeedbackQuestionType ?? currentFeedbackQuestionType);
         gameFeedbackUI?.OnAnswer();
         OnFeedbackQuestionAnswer?.Invoke(info);
         if (gameFeedbackUI is null)
@@ -169,7 +170,7 @@ public sealed class GameFeedbackView : LocalSingleton<GameFeedbackView>
 
     protected override void Start()
     {
-        StageManager.OnStateEnter += StageManager_OnStateEnter;
+        StageManager.OnStateEnter += OnStageStateEnter;
         followingStage = true;
     }
 
@@ -178,12 +179,13 @@ public sealed class GameFeedbackView : LocalSingleton<GameFeedbackView>
         base.OnDestroy();
         if (followingStage)
         {
-            StageManager.OnStateEnter -= StageManager_OnStateEnter;
+            StageManager.OnStateEnter -= OnStageStateEnter;
             followingStage = false;
         }
     }
 
-    private void StageManager_OnStateEnter(StageState.StateName state)
+    /// <summary>The stage's state changed; on its end an open questionnaire closes one frame later.</summary>
+    internal void OnStageStateEnter(StageState.StateName state)
     {
         if (state == StageState.StateName.End && IsOpen)
         {
