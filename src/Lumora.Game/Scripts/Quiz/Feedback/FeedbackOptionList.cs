@@ -23,6 +23,9 @@ public sealed class FeedbackOptionList : Component, IFeedbackAnswers
 
     public Option[] options = [];
 
+    /// <summary>The group over all the answers, which stops taps while no answer is awaited.</summary>
+    public CanvasGroup? group;
+
     private int shown;
     private bool interactable;
     private float spawnElapsed = -1f;
@@ -49,7 +52,7 @@ public sealed class FeedbackOptionList : Component, IFeedbackAnswers
             ChildForceExpandWidth = true,
             ControlChildHeight = true,
         });
-        var list = holder.AddComponent(new FeedbackOptionList());
+        var list = holder.AddComponent(new FeedbackOptionList { group = holder.AddComponent(new CanvasGroup { BlocksRaycasts = false }) });
         list.options = new Option[MaxOptions];
         for (var i = 0; i < MaxOptions; i++)
         {
@@ -103,12 +106,16 @@ public sealed class FeedbackOptionList : Component, IFeedbackAnswers
         spawnElapsed = -1f;
     }
 
+    /// <summary>
+    /// Whether taps choose an answer. The buttons themselves stay interactable, so a chosen answer keeps
+    /// its gold instead of the disabled tint; the list's group stops the taps instead.
+    /// </summary>
     public void SetInteractable(bool value)
     {
         interactable = value;
-        for (var i = 0; i < options.Length; i++)
+        if (group is not null)
         {
-            options[i].Button.Interactable = value;
+            group.BlocksRaycasts = value;
         }
     }
 
