@@ -85,6 +85,23 @@ public sealed class GameFeedbackScreenTests : IDisposable
         Assert.False(view.IsOpen);
     }
 
+    [Fact]
+    public void AQuestionnaireStartedWhileTheLastOneCloses_OpensOnceTheScreenHasClosed()
+    {
+        Ask(new FeedbackQuestionModel("fun", "Fun?", ["Yes", "No"]));
+        var list = (FeedbackOptionList)screen.quizAnswersUI!;
+        list.Choose(0);
+        driver.TickUntil(() => view.CurrentQuestion is null, 200);
+        Assert.True(screen.IsOpen && screen.AnimationIsPlaying);
+
+        Ask(new FeedbackQuestionModel("pace", "Pace?", ["Slow", "Fast"]));
+
+        Assert.True(screen.IsOpen);
+        Assert.Equal("Pace?", screen.questionText!.Content);
+        Assert.Equal(2, list.ShownCount);
+        Assert.True(view.IsOpen);
+    }
+
     private void Ask(FeedbackQuestionModel question)
     {
         view.StartFeedbackQuiz([question], FeedbackQuestionType.Game, QuizAnswerType.AnswerButtons);

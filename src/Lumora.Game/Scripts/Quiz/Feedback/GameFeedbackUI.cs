@@ -54,6 +54,8 @@ public sealed class GameFeedbackUI : UIControllerTween
     private Routine? showQuestionRoutine;
     private Routine? resultRoutine;
     private bool closeWhenOpened;
+    private bool closing;
+    private Routine? reopenRoutine;
     private bool followingAnswers;
     private string chosenAnswer = string.Empty;
 
@@ -82,10 +84,26 @@ public sealed class GameFeedbackUI : UIControllerTween
         ArgumentNullException.ThrowIfNull(question);
         StopRoutine(resultRoutine);
         resultRoutine = null;
+        StopRoutine(reopenRoutine);
+        reopenRoutine = null;
+        if (IsOpen && closing)
+        {
+            // A questionnaire started while the last one's panel is still closing opens once it has closed.
+            reopenRoutine = StartRoutine(ReopenAfterClose(question, answerType));
+            return;
+        }
+
         if (IsOpen)
         {
             PlaySound(changeQuestionSound);
-            page?.SetState(false, false, () =>
+            if (page is null)
+            {
+                HideParts();
+                ShowQuestionUI(question, answerType);
+                return;
+            }
+
+            page.SetState(false, false, () =>
             {
                 HideParts();
                 page.SetState(true, false, () => ShowQuestionUI(question, answerType));
@@ -93,6 +111,7 @@ public sealed class GameFeedbackUI : UIControllerTween
             return;
         }
 
+        closing = false;
         closeWhenOpened = false;
         OpenUI(() =>
         {
@@ -104,6 +123,12 @@ public sealed class GameFeedbackUI : UIControllerTween
     /// <summary>Starts the show-question routine, stopping one still running.</summary>
     public void ShowQuestionUI(FeedbackQuestionModel question, QuizAnswerType answerType)
     {
+        // A page change that ends after the questionnaire was closed shows nothing.
+        if (closing)
+        {
+            return;
+        }
+
         StopRoutine(showQuestionRoutine);
         showQuestionRoutine = StartRoutine(ShowQuestion(question, answerType));
     }
@@ -139,9 +164,12 @@ public sealed class GameFeedbackUI : UIControllerTween
     {
         StopRoutine(showQuestionRoutine);
         StopRoutine(resultRoutine);
+        StopRoutine(reopenRoutine);
         showQuestionRoutine = null;
         resultRoutine = null;
+        reopenRoutine = null;
         onOpenAnimationEnd = null;
+        closing = true;
         if (AnimationIsPlaying && IsOpen)
         {
             closeWhenOpened = true;
@@ -233,6 +261,17 @@ public sealed class GameFeedbackUI : UIControllerTween
         }
 
         showQuestionRoutine = null;
+    }
+
+    private IEnumerator ReopenAfterClose(FeedbackQuestionModel question, QuizAnswerType answerType)
+    {
+        while (IsOpen)
+        {
+            yield return null;
+        }
+
+        reopenRoutine = null;
+        SetupQuestion(question, answerType);
     }
 
     private IEnumerator FinishAfterResult()
