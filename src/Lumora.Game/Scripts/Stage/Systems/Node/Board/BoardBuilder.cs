@@ -169,6 +169,10 @@ public static class BoardBuilder
         node.offSet = PawnOffset;
         node.figure = record.figure;
         nodeObject.AddComponent(node);
+        if (node is EndNodeBase { quizType: EndNodeBase.EndNodeQuizType.FeedbackQuiz } feedbackEnd)
+        {
+            AddCategoryPreferenceHandler(new SceneObject("CategoryPreference", nodeObject), feedbackEnd.gameFeedbackSetupHandler);
+        }
 
         NodeFigure.Attach(node, record.kind, record.figure, figures, skins);
 
@@ -222,12 +226,44 @@ public static class BoardBuilder
 
         foreach (var question in questions)
         {
-            handler.possibleQuestions.Add(question.categoryPreference is { } preference
-                ? new CategoryPreferenceQuestionModelSO { question = question.question, categoryPreference = preference }
-                : new FeedbackQuestionModelSO { question = question.question });
+            handler.possibleQuestions.Add(MakeFeedbackQuestion(question));
         }
 
         handler.numberOfQuestions = handler.possibleQuestions.Count;
+    }
+
+    /// <summary>The questionnaire question of a checked record: its texts are keys of the "Feedback" table.</summary>
+    public static FeedbackQuestionModelSO MakeFeedbackQuestion(BoardFeedbackQuestionRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var title = new LocalizedString(FeedbackQuestionModelSO.StringTable, record.question);
+        if (record.categoryPreference is { } preference)
+        {
+            return new CategoryPreferenceQuestionModelSO { id = record.question, title = title, categoryPreference = preference };
+        }
+
+        var answers = new LocalizedString[record.answers?.Count ?? 0];
+        for (var i = 0; i < answers.Length; i++)
+        {
+            answers[i] = new LocalizedString(FeedbackQuestionModelSO.StringTable, record.answers![i]);
+        }
+
+        return new FeedbackQuestionModelSO
+        {
+            id = record.question,
+            feedbackQuestionType = record.feedbackQuestionType ?? FeedbackQuestionType.Game,
+            title = title,
+            answers = answers,
+        };
+    }
+
+    // A piece whose questionnaire opens on a category question stores its answer as the player's preference.
+    private static void AddCategoryPreferenceHandler(SceneObject owner, GameFeedbackSetupHandler handler)
+    {
+        if (handler.possibleQuestions.Count > 0 && handler.possibleQuestions[0] is CategoryPreferenceQuestionModelSO)
+        {
+            owner.AddComponent(new CategoryPreferenceEventsHandler { categoryPreferenceSetupHandler = handler });
+        }
     }
 
     // The caged companion beside the node: the cage and the companion's figure, freed on the win.
@@ -267,6 +303,7 @@ public static class BoardBuilder
                 break;
             case FeedbackQuestionPawn feedback:
                 feedback.stagePawnModel = model;
+                AddCategoryPreferenceHandler(new SceneObject("CategoryPreference", pawnObject), feedback.setupHandler);
                 break;
         }
 
@@ -288,6 +325,11 @@ public static class BoardBuilder
                     changeOnStart = record.changeOnStart ?? true,
                 });
                 break;
+        }
+
+        if (pawn is QuestionPawn corrupted && record.corruptedQuestion == true)
+        {
+            pawnObject.AddComponent(new QuestionPawnCorruptedQuestion { questionPawn = corrupted });
         }
 
         return pawnObject;
