@@ -202,7 +202,7 @@ public static class PlayerHudBuilder
         // What the player has: the gold to pay with.
         var wallet = Row(frame.Body, "Wallet", 72f);
         var walletText = HudLayout.TopLeft(new SceneObject("Text", wallet), 0f, 0f, new Vector2(body.X - 240f, 72f));
-        HudLayout.Label(walletText, Text("refill_message", "Rest a little longer to go on dreaming."), 36f, PopupArt.Body);
+        HudLayout.Label(walletText, Text("refill_message", "Rest a little to dream on."), 36f, PopupArt.Body);
         var goldIcon = HudLayout.TopRight(new SceneObject("GoldIcon", wallet), 150f, 4f, new Vector2(64f));
         HudLayout.Picture(goldIcon, HudArt.GoldIcon);
         var goldAmount = HudLayout.TopRight(new SceneObject("Gold", wallet), 0f, 0f, new Vector2(140f, 72f));

@@ -11,14 +11,18 @@ using Lumora.Game.UI.Utils;
 namespace Lumora.Game.UI.Menu.StageScene.Hud;
 
 /// <summary>
-/// Builds the stage's own HUD canvas: the frame (<see cref="StageUI"/>) with the settings button and the
-/// clock in the top-right corner, the settings panel with its exit confirmation, and the stage's menus
-/// (the results screen) under their menu manager, drawn over the players' HUDs.
+/// Builds the stage's own HUD canvases: the frame (<see cref="StageUI"/>) with the settings button and
+/// the clock in the top-right corner, under the players' HUDs; and over everything, the settings panel
+/// with its exit confirmation and the stage's menus (the results screen) under their menu manager.
 /// </summary>
-/// <remarks>Object names: "StageUI" holding "Hud" ("Header": "Settings", "Clock"), "StageSettings", "ExitConfirmation" and "Menus" ("ResultsView").</remarks>
+/// <remarks>Object names: "StageUI" holding "Hud" ("Header": "Settings", "Clock"); "StageMenus" holding "StageSettings", "ExitConfirmation" and "Menus" ("ResultsView").</remarks>
 public static class StageHudBuilder
 {
-    public const int SortOrder = 20;
+    /// <summary>The frame draws under the players' HUDs, so their popups cover its buttons.</summary>
+    public const int SortOrder = 5;
+
+    /// <summary>The stage's panels and menus draw over everything else of the stage.</summary>
+    public const int MenusSortOrder = 30;
 
     public const string Table = PlayerHudBuilder.Table;
 
@@ -30,9 +34,14 @@ public static class StageHudBuilder
         root.AddComponent(new Canvas { SortOrder = SortOrder });
         root.AddComponent(new CanvasScaler { MatchWidthOrHeight = 1f });
 
-        // The menu manager wakes before the menus that register with it.
-        root.AddComponent(new MenuManager());
         var stageUI = root.AddComponent(new StageUI());
+
+        // The menu manager wakes before the menus that register with it.
+        var menusRoot = new SceneObject("StageMenus");
+        menusRoot.AddComponent(new RectTransform());
+        menusRoot.AddComponent(new Canvas { SortOrder = MenusSortOrder });
+        menusRoot.AddComponent(new CanvasScaler { MatchWidthOrHeight = 1f });
+        menusRoot.AddComponent(new MenuManager());
 
         stageUI.fadeObject = HudLayout.FadeGroup(root, "Hud");
         stageUI.stageUIHeader = HudLayout.FadeGroup(stageUI.fadeObject.Owner, "Header");
@@ -52,13 +61,14 @@ public static class StageHudBuilder
         target.RichText = true;
         clock.AddComponent(new StageTimeUI { iconImg = clockIconImage, minutesText = minutes, separatorText = colon, secondsText = seconds, progressText = target });
 
-        var settings = BuildSettings(root);
+        var settings = BuildSettings(menusRoot);
         stageUI.settingsUI = settings;
         settingsButton.OnClick.AddListener(settings.OpenUI);
 
-        var menus = UiLayout.Stretch(new SceneObject("Menus", root));
+        var menus = UiLayout.Stretch(new SceneObject("Menus", menusRoot));
         ResultsViewBuilder.Build(menus);
         scene.Add(root);
+        scene.Add(menusRoot);
     }
 
     private static string Text(string key, string fallback) => UiLayout.Localized(Table, key, fallback);
@@ -111,7 +121,7 @@ public static class StageHudBuilder
         fillArea.GetComponent<RectTransform>()!.OffsetMin = new Vector2(18f, 10f);
         fillArea.GetComponent<RectTransform>()!.OffsetMax = new Vector2(-18f, -10f);
         var fill = new SceneObject("Fill", fillArea);
-        var fillRect = fill.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = new Vector2(1f, 1f) });
+        var fillRect = fill.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, SizeDelta = Vector2.Zero });
         HudLayout.Picture(fill, HudArt.SliderFill);
         var handleArea = UiLayout.Stretch(new SceneObject("HandleArea", track));
         handleArea.GetComponent<RectTransform>()!.OffsetMin = new Vector2(18f, 0f);

@@ -66,9 +66,10 @@ public sealed class ResultsView : MenuControllerTween
 
     public RewardCalculationItem? xpRewardItem;
 
-    public ResultParameters winResultParameters = new("You woke up rested!", "Stage {stageNumber}", new Color(1f, 0.87f, 0.55f), new Color(0.55f, 0.4f, 0.85f));
+    public ResultParameters winResultParameters = new("Well rested!", "Stage {stageNumber}", new Color(0.09f, 0.07f, 0.24f), Color.White);
 
-    public ResultParameters loseResultParameters = new("The dream faded...", "Stage {stageNumber}", new Color(0.78f, 0.72f, 0.9f), new Color(0.3f, 0.25f, 0.5f));
+    /// <summary>A loss dims the gold banner to a dusk lavender.</summary>
+    public ResultParameters loseResultParameters = new("The dream faded", "Stage {stageNumber}", new Color(0.09f, 0.07f, 0.24f), new Color(0.68f, 0.6f, 0.92f));
 
     public string textToReplaceWithStageNumber = "{stageNumber}";
 

@@ -18,7 +18,7 @@ namespace Lumora.Game.UI.Menu.StageScene.Results;
 /// <remarks>Object names: "ResultsView" with "Blocker" and "Content" ("Banner", "Title", "Stars", "Rows", "Rewards", "NoReward", "DoubleRewards", "Exits").</remarks>
 public static class ResultsViewBuilder
 {
-    public static readonly Vector2 CardSize = new(960f, 1640f);
+    public static readonly Vector2 CardSize = new(960f, 1520f);
 
     private const float Inner = 840f;
 
@@ -36,7 +36,7 @@ public static class ResultsViewBuilder
         content.AddComponent(new Image { Sprite = WidgetArt.Panel, RaycastTarget = true });
 
         var banner = HudLayout.TopLeft(new SceneObject("Banner", content), (CardSize.X - 760f) / 2f, -60f, new Vector2(760f, 150f));
-        HudLayout.Picture(banner, HudArt.Banner);
+        view.rewardBackground = HudLayout.Picture(banner, HudArt.Banner);
         var resultObject = UiLayout.Stretch(new SceneObject("Result", banner));
         view.resultText = HudLayout.Label(resultObject, string.Empty, 60f, PopupArt.OnGold, BoxAlignment.MiddleCenter, bold: true);
 
@@ -77,7 +77,7 @@ public static class ResultsViewBuilder
         doubleRow.Buttons[0].OnClick.AddListener(view.HandleDoubleReward);
         view.doubleRewardsContainer = doubleRow.Root.Owner;
 
-        var exits = HudLayout.TopLeft(new SceneObject("Exits", content), 60f, 1340f, new Vector2(Inner, KitLayout.ButtonSize.Y));
+        var exits = HudLayout.TopLeft(new SceneObject("Exits", content), 60f, 1330f, new Vector2(Inner, KitLayout.ButtonSize.Y));
         exits.AddComponent(new HorizontalLayoutGroup { Spacing = 24f, ChildAlignment = BoxAlignment.MiddleCenter, ControlChildWidth = true, ControlChildHeight = true });
         var home = ExitButton(exits, "Home", PopupArt.CancelButton, Text("results_home", "Home"), PopupArt.OnViolet);
         home.OnClick.AddListener(view.ReturnToHomeMenu);
@@ -143,7 +143,7 @@ public static class ResultsViewBuilder
         item.AddComponent(new LayoutElement { PreferredWidth = size.X, PreferredHeight = size.Y });
         var button = HudLayout.ImageButton(item, sprite);
         var labelObject = UiLayout.Stretch(new SceneObject("Label", item));
-        HudLayout.Label(labelObject, label, 48f, color, BoxAlignment.MiddleCenter, bold: true);
+        HudLayout.Label(labelObject, label, 44f, color, BoxAlignment.MiddleCenter, bold: true);
         return button;
     }
 
