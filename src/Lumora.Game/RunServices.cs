@@ -7,6 +7,7 @@ using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Storage;
 using Lumora.Game.Achievements;
+using Lumora.Game.Ads;
 using Lumora.Game.AssetTables;
 using Lumora.Game.Avatar;
 using Lumora.Game.Currencies;
@@ -99,6 +100,7 @@ public sealed class RunServices
         persistent.Add(Root(nameof(LoginManager), host.Services.Set(new LoginManager())));
         persistent.Add(Root(nameof(ProjectAssetsDatabase), host.Services.Set(ProjectAssetsDatabase.FromLibrary(library))));
         persistent.Add(Root(nameof(SettingsManager), host.Services.Set(new SettingsManager())));
+        persistent.Add(Root(nameof(AdsManager), host.Services.Set(new AdsManager())));
         persistent.Add(Root(nameof(BackKeyHandler), host.Services.Set(new BackKeyHandler())));
         if (AudioSetup.BuildRunAudio(host, library) is { } audio)
         {

@@ -32,11 +32,13 @@ public sealed class NodeMovementPopup : PlayerUIElement
 
     public override void InitializeUI()
     {
-        pawn = playerStageInstance!.PlayerPawn;
-        nodeMovement = pawn?.NodeMovement;
-        if (nodeMovement is not null)
+        if (playerStageInstance!.PlayerPawn is { } playerPawn)
         {
-            nodeMovement.OnWantsToDepart += NodeMovement_OnWantsToDepart;
+            FollowPawn(playerPawn);
+        }
+        else
+        {
+            playerStageInstance.OnPawnAttached += FollowPawn;
         }
     }
 
@@ -71,10 +73,29 @@ public sealed class NodeMovementPopup : PlayerUIElement
 
     protected override void OnDestroy()
     {
+        if (playerStageInstance is not null)
+        {
+            playerStageInstance.OnPawnAttached -= FollowPawn;
+        }
+
         if (nodeMovement is not null)
         {
             nodeMovement.OnWantsToDepart -= NodeMovement_OnWantsToDepart;
         }
+    }
+
+    // The board may give the player its pawn after the HUD was set up.
+    private void FollowPawn(PlayerPawn playerPawn)
+    {
+        playerStageInstance!.OnPawnAttached -= FollowPawn;
+        if (nodeMovement is not null)
+        {
+            return;
+        }
+
+        pawn = playerPawn;
+        nodeMovement = playerPawn.NodeMovement;
+        nodeMovement.OnWantsToDepart += NodeMovement_OnWantsToDepart;
     }
 
     private void NodeMovement_OnWantsToDepart()

@@ -41,12 +41,13 @@ public sealed partial class PlayerUI : Component
         PlayerStageInstance = playerStageInstance;
         playerStageInstance.OnActivate += Instance_OnActivate;
         playerStageInstance.OnDeactivate += Instance_OnDeactivate;
-        movement = playerStageInstance.PlayerPawn?.NodeMovement;
-        if (movement is not null)
+        if (playerStageInstance.PlayerPawn is { } pawn)
         {
-            movement.OnArrival += NodeMovement_OnArrival;
-            movement.OnDeparture += NodeMovement_OnDeparture;
-            movement.OnMovementStopped += NodeMovement_OnMovementStopped;
+            FollowPawn(pawn);
+        }
+        else
+        {
+            playerStageInstance.OnPawnAttached += FollowPawn;
         }
 
         InitializePlayerUIElements();
@@ -91,6 +92,7 @@ public sealed partial class PlayerUI : Component
         {
             instance.OnActivate -= Instance_OnActivate;
             instance.OnDeactivate -= Instance_OnDeactivate;
+            instance.OnPawnAttached -= FollowPawn;
         }
 
         if (movement is not null)
@@ -99,6 +101,21 @@ public sealed partial class PlayerUI : Component
             movement.OnDeparture -= NodeMovement_OnDeparture;
             movement.OnMovementStopped -= NodeMovement_OnMovementStopped;
         }
+    }
+
+    // The board may give the player its pawn after the HUD was set up.
+    private void FollowPawn(PlayerPawn pawn)
+    {
+        PlayerStageInstance!.OnPawnAttached -= FollowPawn;
+        if (movement is not null)
+        {
+            return;
+        }
+
+        movement = pawn.NodeMovement;
+        movement.OnArrival += NodeMovement_OnArrival;
+        movement.OnDeparture += NodeMovement_OnDeparture;
+        movement.OnMovementStopped += NodeMovement_OnMovementStopped;
     }
 
     private void Instance_OnActivate() => fadeObject?.SetState(true);
