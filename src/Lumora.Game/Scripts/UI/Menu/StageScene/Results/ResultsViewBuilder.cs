@@ -18,7 +18,7 @@ namespace Lumora.Game.UI.Menu.StageScene.Results;
 /// <remarks>Object names: "ResultsView" with "Blocker" and "Content" ("Banner", "Title", "Stars", "Rows", "Rewards", "NoReward", "DoubleRewards", "Exits").</remarks>
 public static class ResultsViewBuilder
 {
-    public static readonly Vector2 CardSize = new(960f, 1520f);
+    public static readonly Vector2 CardSize = new(960f, 1560f);
 
     private const float Inner = 840f;
 
@@ -69,15 +69,14 @@ public static class ResultsViewBuilder
         HudLayout.Label(noReward, Text("results_no_reward", "No rewards this time"), 44f, HudArt.Lavender, BoxAlignment.MiddleCenter);
         view.noRewardText = noReward;
 
-        var doubleRow = ButtonRowBuilder.Build(content, "DoubleRewards", Inner,
-        [
-            new ButtonRowBuilder.Entry("Double", PopupArt.ConfirmButton, Text("results_double", "Double rewards"), PopupArt.OnGold),
-        ]);
-        Hang(doubleRow.Root, 1176f, Inner);
-        doubleRow.Buttons[0].OnClick.AddListener(view.HandleDoubleReward);
-        view.doubleRewardsContainer = doubleRow.Root.Owner;
+        // The offer is wider than a dialog button, so its label stays on one line.
+        var doubleRow = HudLayout.TopLeft(new SceneObject("DoubleRewards", content), (CardSize.X - 560f) / 2f, 1180f, new Vector2(560f, KitLayout.ButtonSize.Y));
+        var doubleButton = HudLayout.ImageButton(UiLayout.Stretch(new SceneObject("Double", doubleRow)), PopupArt.ConfirmButton);
+        HudLayout.Label(UiLayout.Stretch(new SceneObject("Label", doubleButton.Owner)), Text("results_double", "Double rewards"), KitLayout.ButtonFontSize, PopupArt.OnGold, BoxAlignment.MiddleCenter, bold: true);
+        doubleButton.OnClick.AddListener(view.HandleDoubleReward);
+        view.doubleRewardsContainer = doubleRow;
 
-        var exits = HudLayout.TopLeft(new SceneObject("Exits", content), 60f, 1330f, new Vector2(Inner, KitLayout.ButtonSize.Y));
+        var exits = HudLayout.TopLeft(new SceneObject("Exits", content), 60f, 1356f, new Vector2(Inner, KitLayout.ButtonSize.Y));
         exits.AddComponent(new HorizontalLayoutGroup { Spacing = 24f, ChildAlignment = BoxAlignment.MiddleCenter, ControlChildWidth = true, ControlChildHeight = true });
         var home = ExitButton(exits, "Home", PopupArt.CancelButton, Text("results_home", "Home"), PopupArt.OnViolet);
         home.OnClick.AddListener(view.ReturnToHomeMenu);
@@ -145,14 +144,5 @@ public static class ResultsViewBuilder
         var labelObject = UiLayout.Stretch(new SceneObject("Label", item));
         HudLayout.Label(labelObject, label, 44f, color, BoxAlignment.MiddleCenter, bold: true);
         return button;
-    }
-
-    private static void Hang(RectTransform rect, float top, float width)
-    {
-        rect.AnchorMin = new Vector2(0.5f, 1f);
-        rect.AnchorMax = new Vector2(0.5f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(width, KitLayout.ButtonSize.Y);
-        rect.AnchoredPosition = new Vector2(0f, -top);
     }
 }
