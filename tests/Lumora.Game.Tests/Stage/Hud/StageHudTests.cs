@@ -367,4 +367,38 @@ public sealed class StageHudTests : IDisposable
         Assert.True(results.IsOpen);
         Assert.False(StageSettingsUI.Current!.IsOpen);
     }
+
+    private Lumora.Engine.UI.Rect WorldRect(string path) => run.Driver.Get(path).GetComponent<Lumora.Engine.UI.RectTransform>()!.GetWorldRect();
+
+    private static bool Inside(Lumora.Engine.UI.Rect outer, Lumora.Engine.UI.Rect inner) =>
+        inner.XMin >= outer.XMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    private static bool Overlap(Lumora.Engine.UI.Rect a, Lumora.Engine.UI.Rect b) =>
+        a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    [Fact]
+    public void The_HUD_lies_on_the_portrait_canvas_with_its_parts_apart()
+    {
+        run.Play(0);
+        var canvas = WorldRect(PlayerPath);
+        Assert.Equal(1080f, canvas.Width, 0.5f);
+        Assert.Equal(1920f, canvas.Height, 0.5f);
+        var header = WorldRect(PlayerPath + "/Hud/Header/Card");
+        var goals = WorldRect(PlayerPath + "/Hud/Goals/Card");
+        var keys = WorldRect(PlayerPath + "/Hud/Footer/Keys");
+        var sheep = WorldRect(PlayerPath + "/Hud/Footer/Sheep");
+        var gear = WorldRect("StageUI/Hud/Header/Settings");
+        var clock = WorldRect("StageUI/Hud/Header/Clock");
+        var results = WorldRect("StageMenus/Menus/ResultsView/Content");
+        foreach (var part in new[] { header, goals, keys, sheep, gear, clock, results })
+        {
+            Assert.True(Inside(canvas, part), part + " leaves the canvas " + canvas);
+        }
+
+        Assert.False(Overlap(header, gear));
+        Assert.False(Overlap(header, goals));
+        Assert.False(Overlap(goals, clock));
+        Assert.False(Overlap(keys, sheep));
+        Assert.True(header.YMin > goals.YMax - 0.5f, "The goal list hangs under the header.");
+    }
 }
