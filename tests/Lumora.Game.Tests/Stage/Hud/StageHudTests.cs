@@ -401,4 +401,22 @@ public sealed class StageHudTests : IDisposable
         Assert.False(Overlap(keys, sheep));
         Assert.True(header.YMin > goals.YMax - 0.5f, "The goal list hangs under the header.");
     }
+
+    [Fact]
+    public void Visibility_options_hide_and_show_the_header_footer_and_goal_list()
+    {
+        run.Play(0);
+        var hud = run.Player.PlayerUI!;
+        var hidden = new PlayerUI.ElementVisibilityOptions { state = false, skipAnimation = true };
+        var shown = new PlayerUI.ElementVisibilityOptions { state = true, skipAnimation = true };
+
+        PlayerManager.Instance!.SetPlayerUIsElementsVisibility(new PlayerUI.ElementsVisibilityOptions { header = hidden, footer = shown, setStageGoalsTextsUI = hidden });
+
+        Assert.False(hud.header!.IsObjectActive);
+        Assert.True(hud.footer!.IsObjectActive);
+        Assert.False(hud.setStageGoalsTextsUI!.IsObjectActive);
+
+        hud.SetHeaderState(true, skipAnimation: true);
+        Assert.True(hud.header.IsObjectActive);
+    }
 }
