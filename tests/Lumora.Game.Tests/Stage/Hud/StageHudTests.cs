@@ -419,4 +419,22 @@ public sealed class StageHudTests : IDisposable
         hud.SetHeaderState(true, skipAnimation: true);
         Assert.True(hud.header.IsObjectActive);
     }
+
+    [Fact]
+    public void The_refill_offer_and_the_results_screen_allocate_nothing_once_steady()
+    {
+        RunOutOfSleepingTimeOnAPath(gold: 0);
+        run.Driver.Tick(120);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.Driver.Tick(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        Popup.RefuseRefill();
+        var results = MenuManager.Instance!.GetMenyByType<ResultsView>()!;
+        run.Driver.TickUntil(() => results.IsOpen && !results.AnimationIsPlaying, Ticks);
+        run.Driver.Tick(120);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        run.Driver.Tick(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
