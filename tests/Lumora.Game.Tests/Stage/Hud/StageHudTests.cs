@@ -1,5 +1,6 @@
 using System.Numerics;
 using Assets.Scripts.Enums.General;
+using Lumora;
 using Lumora.Game.Managers;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Stage;
@@ -84,6 +85,27 @@ public sealed class StageHudTests : IDisposable
         Assert.False(Popup.IsOpen);
         run.TapNode("gold");
         Assert.Same(run.Board.Node("gold"), pawn.CurrentNode);
+    }
+
+    [Fact]
+    public void The_automatic_step_planned_before_the_sleeping_time_ran_out_is_not_walked_under_the_refill_offer()
+    {
+        // The passed quiz planned a step after its one-second pause; the player's own walk took the last
+        // sleeping time within that pause.
+        RunOutOfSleepingTimeOnAPath(gold: 0);
+        Assert.True(run.Driver.Host.Scenes.FindFirstOfType<PlayerAutoMovement>()!.IsStepPending);
+        var pawn = run.Player.PlayerPawn!;
+        var node = pawn.CurrentNode;
+        var position = pawn.Transform.Position;
+
+        run.Driver.Tick(180);
+
+        Assert.Same(node, pawn.CurrentNode);
+        Assert.Equal(position, pawn.Transform.Position);
+        Assert.False(pawn.NodeMovement.IsMoving);
+        Assert.Equal(0, run[GameDataProperties.ZPower]);
+        Assert.Equal(State.PartialLose, run.Goals.State);
+        Assert.True(Popup.IsOpen);
     }
 
     [Fact]
