@@ -252,10 +252,13 @@ public sealed class BoardDrawingTests
         Assert.Equal(1, Figures("avatar/"));
         Assert.True(Quads(BoardArt.NodeGlow) >= 1, "No reachable node is lit at the first turn.");
 
-        // The texts are each path's cost and each question pawn's count (1 and 2) on its sign.
-        var texts = commands.Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.Text).ToArray();
+        // The board's texts are each path's cost and each question pawn's count (1 and 2) on its sign; the
+        // HUD's canvases draw after the board, from the stage frame's settings button on.
+        var hudStart = Array.FindIndex(commands, c => c.Key == Lumora.Game.UI.Menu.StageScene.Hud.HudArt.RoundButton);
+        Assert.True(hudStart > 0, "The player's HUD is drawn over the board.");
+        var texts = commands.Take(hudStart).Where(c => c.Kind == DrawCommandKind.Text).Select(c => c.Text).ToArray();
         Assert.Equal(board.Record.paths.Count + 2, texts.Length);
-        Assert.Equal(2, Quads(BoardArt.QuestionCountSign));
+        Assert.Equal(2, commands.Take(hudStart).Count(c => c.Kind == DrawCommandKind.Quad && c.Key == BoardArt.QuestionCountSign));
         Assert.Contains("6", texts);
         Assert.Contains("1", texts);
         Assert.Contains("2", texts);

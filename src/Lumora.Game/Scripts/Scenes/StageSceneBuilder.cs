@@ -14,13 +14,14 @@ using Lumora.Game.Stage.Click;
 using Lumora.Game.Stage.Systems.Target;
 using Lumora.Game.Stage.Systems.Time;
 using Lumora.Game.Stage.Systems.Turn;
+using Lumora.Game.UI.Menu.StageScene.Hud;
 
 namespace Lumora.Game.Scenes;
 
 /// <summary>
 /// The stage scene: the stage manager, the player manager, the stage systems (which register by type when
-/// the scene wakes), the camera, tap routing, the quiz panel, the feedback questionnaire, and the pawn's
-/// automatic and button movement. A stage is set up in it by the mode's
+/// the scene wakes), the camera, tap routing, the quiz panel, the feedback questionnaire, the pawn's
+/// automatic and button movement, and the stage HUD with its menus. A stage is set up in it by the mode's
 /// initializer once the scene has loaded; opened without one, it waits empty.
 /// </summary>
 public static class StageSceneBuilder
@@ -55,10 +56,9 @@ public static class StageSceneBuilder
     {
         // The player manager wakes before the stage manager, which looks it up when it wakes.
         var library = scene.Host.Services.Get<DesignRecordLibrary>();
-        scene.Add(Root(nameof(PlayerManager), new PlayerManager
-        {
-            instanceTemplate = PlayerManager.MakeInstanceTemplate(Sound(library, SoundReferenceSO.VictorySound), Sound(library, SoundReferenceSO.LoseSound)),
-        }));
+        var playerTemplate = PlayerManager.MakeInstanceTemplate(Sound(library, SoundReferenceSO.VictorySound), Sound(library, SoundReferenceSO.LoseSound));
+        PlayerHudBuilder.Build(playerTemplate.Transform.Find(nameof(PlayerUI))!.Owner);
+        scene.Add(Root(nameof(PlayerManager), new PlayerManager { instanceTemplate = playerTemplate }));
         scene.Add(Root(nameof(StageManager), new StageManager()));
 
         var systems = new SceneObject(SystemsRootName);
@@ -84,6 +84,7 @@ public static class StageSceneBuilder
         // The pawn's own walk along the main path, and the direction buttons' movement options.
         scene.Add(Root(nameof(PlayerAutoMovement), new PlayerAutoMovement()));
         scene.Add(Root(nameof(PlayerButtonMovement), new PlayerButtonMovement()));
+        StageHudBuilder.Build(scene);
     }
 
     /// <summary>

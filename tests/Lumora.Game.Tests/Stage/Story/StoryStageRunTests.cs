@@ -113,8 +113,15 @@ public sealed class StoryStageRunTests : IDisposable
         var pawn = run.Player.PlayerPawn!;
         Assert.False(pawn.NodeMovement.IsMoving);
 
-        run.Currencies.DoCurrencyOperation(GameDataOperations.Increase, GameDataProperties.ZPower, 10);
+        // The refill offer is on screen over the board; sleeping time comes back through it.
+        var popup = run.Player.Owner.GetComponentInChildren<OutOfSleepingTimePopup>()!;
+        run.Driver.TickUntil(() => popup.IsOpen && !popup.uiController!.AnimationIsPlaying, 120);
+        run.Currencies.DoCurrencyOperation(GameDataOperations.Set, GameDataProperties.Gold, popup.goldPrice);
+        popup.RefillWithGold();
         Assert.Equal(State.Unfinished, run.Goals.State);
+        Assert.Equal(Math.Min(popup.amountWithGold, run.Currencies.GetMaxCurrencyAmountByType(GameDataProperties.ZPower)), run[GameDataProperties.ZPower]);
+        Assert.Equal(0, run[GameDataProperties.Gold]);
+        run.Driver.TickUntil(() => !popup.IsOpen && !popup.uiController!.AnimationIsPlaying, 120);
         run.TapNode("gold");
         Assert.True(pawn.CurrentNode == run.Board.Node("gold"), "The pawn stands on " + pawn.CurrentNode?.Name);
         run.TapNode("end");

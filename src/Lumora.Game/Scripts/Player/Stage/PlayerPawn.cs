@@ -36,6 +36,7 @@ public sealed class PlayerPawn : Pawn
     {
         OnPlayerMovementArrival = null;
         OnPlayerMovementDeparture = null;
+        OnPlayerMovementStopped = null;
     });
 
     public delegate void PawnEvent(Pawn pawn);
@@ -45,6 +46,12 @@ public sealed class PlayerPawn : Pawn
 
     /// <summary>Raised after every departure of a player's pawn along a path.</summary>
     public static event Action? OnPlayerMovementDeparture;
+
+    /// <summary>
+    /// Raised when a player's pawn was stopped on a path and will not arrive (its sleeping time ran out,
+    /// or the stage ended): what a departure set aside is given back on it.
+    /// </summary>
+    public static event Action? OnPlayerMovementStopped;
 
     /// <summary>Raised when this player has collected or solved a pawn.</summary>
     public event PawnEvent? OnSolvePawn;
@@ -140,6 +147,7 @@ public sealed class PlayerPawn : Pawn
     protected override void Awake()
     {
         base.Awake();
+        NodeMovement.OnMovementStopped += NodeMovement_OnMovementStopped;
         NodeSystem.OnNodeSystemInitialize += NodeSystem_OnNodeSystemInitialize;
         NodeBase.OnNodeIsCleared += NodeBase_OnNodeIsCleared;
         // Made here, not in a constructor: a pawn copied from a template is not constructed.
@@ -162,6 +170,7 @@ public sealed class PlayerPawn : Pawn
         base.OnDestroy();
         if (subscribed)
         {
+            NodeMovement.OnMovementStopped -= NodeMovement_OnMovementStopped;
             NodeSystem.OnNodeSystemInitialize -= NodeSystem_OnNodeSystemInitialize;
             NodeBase.OnNodeIsCleared -= NodeBase_OnNodeIsCleared;
             if (onHeartChange is not null)
@@ -201,6 +210,8 @@ public sealed class PlayerPawn : Pawn
         HighlightPossibleNodesForMovement();
         OnPlayerMovementArrival?.Invoke();
     }
+
+    private static void NodeMovement_OnMovementStopped() => OnPlayerMovementStopped?.Invoke();
 
     private void NodeSystem_OnNodeSystemInitialize(NodeSystem system)
     {

@@ -49,6 +49,9 @@ public sealed class PlayerStageInstance : Component
     /// <summary>Raised when the player's turn ends, and when the stage is won or lost.</summary>
     public event Action? OnDeactivate;
 
+    /// <summary>Raised when the pawn is attached after the player was set up (the board gives it one); the HUD then follows its walks.</summary>
+    public event Action<PlayerPawn>? OnPawnAttached;
+
     /// <summary>Raised when the goal state becomes a partial loss (sleeping time at 0); the refill popup listens.</summary>
     public event Action? OnStagePartialLost;
 
@@ -138,6 +141,7 @@ public sealed class PlayerStageInstance : Component
         pawn.Transform.SetParent(Transform, keepWorldPosition: false);
         PlayerPawn = pawn;
         pawn.Initialize(this);
+        OnPawnAttached?.Invoke(pawn);
     }
 
     /// <summary>Each fog entry that has fog takes its amount, in list order (modified, floored at 0).</summary>

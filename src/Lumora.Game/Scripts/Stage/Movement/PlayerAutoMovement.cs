@@ -4,6 +4,7 @@ using Lumora.Engine.Routines;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Quiz;
 using Lumora.Game.Stage;
+using GoalState = Lumora.Game.Player.Stage.PlayerStageGoal.PlayerStageGoalState;
 
 namespace Lumora;
 
@@ -16,7 +17,9 @@ namespace Lumora;
 /// <remarks>
 /// Life: created (disabled at once for a stage that starts in the button type), first frame (following the
 /// start button, the quiz and the player activation), driving (following the pawn's arrivals), disabled.
-/// An arrival on the way of a longer walk makes no step: the walk goes on by itself.
+/// An arrival on the way of a longer walk makes no step: the walk goes on by itself. A step whose delay
+/// ends while the player's stage is not in play (the sleeping time ran out meanwhile, or the stage was won
+/// or lost) is dropped: the pawn stays where the stop left it.
 /// </remarks>
 public sealed class PlayerAutoMovement : Component
 {
@@ -25,6 +28,7 @@ public sealed class PlayerAutoMovement : Component
     public bool disableAtStart;
 
     private PlayerPawn? playerPawn;
+    private PlayerStageInstance? playerInstance;
     private QuizSystem? quizSystem;
     private PlayerManager? playerManager;
     private bool isAutoMoveDisabled;
@@ -141,11 +145,18 @@ public sealed class PlayerAutoMovement : Component
             playerPawn.NodeMovement.OnArrival -= OnArrivalInNode;
             playerPawn = null;
         }
+
+        playerInstance = null;
     }
+
+    // The player's goals still let the pawn walk: not partly lost (out of sleeping time, the refill offer
+    // open), not won, not lost. A player without goals (a board without a stage) always may.
+    private bool IsPlayerInPlay() => playerInstance?.PlayerStageGoal?.State is null or GoalState.Unfinished;
 
     private void PlayerManager_OnSetCurrentPlayerInstance()
     {
-        var pawn = PlayerManager.CurrentPlayerInstance?.PlayerPawn;
+        var instance = PlayerManager.CurrentPlayerInstance;
+        var pawn = instance?.PlayerPawn;
         if (pawn is null)
         {
             return;
@@ -157,6 +168,7 @@ public sealed class PlayerAutoMovement : Component
         }
 
         playerPawn = pawn;
+        playerInstance = instance;
         pawn.NodeMovement.OnArrival -= OnArrivalInNode;
         pawn.NodeMovement.OnArrival += OnArrivalInNode;
     }
@@ -279,7 +291,9 @@ public sealed class PlayerAutoMovement : Component
         }
 
         var pawn = playerPawn;
-        if (pawn?.CurrentNode is not { } current || isAutoMoveDisabled || pawn.NodeMovement.IsMoving)
+        // The player may have walked by hand during the delay: a walk still under way, or one stopped
+        // because it took the last sleeping time, leaves nothing for this step to do.
+        if (pawn?.CurrentNode is not { } current || isAutoMoveDisabled || pawn.NodeMovement.IsMoving || !IsPlayerInPlay())
         {
             yield break;
         }

@@ -14,6 +14,9 @@ public class MenuControllerTween : UIControllerTween, IMenuController
     /// <summary>Whether the menu underneath is hidden once this one is open.</summary>
     public bool hidePreviousMenu;
 
+    /// <summary>Whether the back key closes the menu; a screen that must be left through its own buttons says no.</summary>
+    public bool closeOnBack = true;
+
     public event IMenuController.IMenuControllerEvent? OnOpenMenu;
 
     public event IMenuController.IMenuControllerEvent? OnCloseMenu;

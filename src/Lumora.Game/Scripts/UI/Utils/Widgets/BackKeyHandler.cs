@@ -1,6 +1,7 @@
 using Lumora.Engine.Core;
 using Lumora.Engine.Input;
 using Lumora.Game.UI.Manager;
+using Lumora.Game.UI.Menu.StageScene.Hud;
 
 namespace Lumora.Game.UI.Utils;
 
@@ -11,7 +12,8 @@ namespace Lumora.Game.UI.Utils;
 /// <remarks>
 /// Lives for the whole run, so it serves whichever scene's managers are current. A back asked for while
 /// a menu animates is dropped rather than kept for later: the player pressed it at a screen that was not
-/// there yet. With nothing open it does nothing, since an idle back is not a fault to report.
+/// there yet. In a stage with nothing open, it opens the stage's settings panel, and the next back closes
+/// it. Elsewhere, with nothing open, it does nothing, since an idle back is not a fault to report.
 /// </remarks>
 public sealed class BackKeyHandler : Component
 {
@@ -29,10 +31,25 @@ public sealed class BackKeyHandler : Component
             return;
         }
 
-        if (MenuManager.Instance is { CurrentMenu: not null, AnyMenuAnimating: false } menus)
+        // In a stage, an open settings panel (or its exit confirmation) closes first.
+        var settings = StageSettingsUI.Current;
+        if (settings is not null && (settings.IsOpen || settings.confirmationToExitStageUI is { IsOpen: true }))
         {
-            menus.ReturnMenu();
+            settings.HandleBack(stageIsClear: false);
+            return;
         }
+
+        if (MenuManager.Instance is { CurrentMenu: { } menu } menus)
+        {
+            if (!menus.AnyMenuAnimating && menu is not MenuControllerTween { closeOnBack: false })
+            {
+                menus.ReturnMenu();
+            }
+
+            return;
+        }
+
+        settings?.HandleBack(StageUI.Instance!.IsStageClear());
     }
 
     // The input phase may be given to the host after this wakes, so it is looked up until found.

@@ -30,6 +30,9 @@ public sealed class NodeMovement : Engine.Core.Component
 
     private Routine? movementCoroutine;
 
+    private bool raisingDeparture;
+    private bool stopDuringDeparture;
+
     // Counts the edges begun, so the end of one edge can tell whether its arrival started another walk.
     private int walksStarted;
 
@@ -38,6 +41,12 @@ public sealed class NodeMovement : Engine.Core.Component
 
     /// <summary>An edge begins: the node it leads to and its path.</summary>
     public event Action<NodeBase, NodePath>? OnDeparture;
+
+    /// <summary>
+    /// A walk was stopped before its arrival (the stage was won, lost or partly lost on the way): what was
+    /// set aside at <see cref="OnDeparture"/> is given back here, since no arrival will come.
+    /// </summary>
+    public event Action? OnMovementStopped;
 
     /// <summary>Raised instead of walking when the chosen path needs the player's confirmation.</summary>
     public event Action? OnWantsToDepart;
@@ -130,8 +139,41 @@ public sealed class NodeMovement : Engine.Core.Component
 
     public void LockMovement(bool active) => IsMovementLocked = active;
 
-    /// <summary>Stops the walk where it is, possibly mid-spline; no arrival is raised.</summary>
+    /// <summary>
+    /// Stops the walk where it is, possibly mid-spline; no arrival is raised. When a walk was under way,
+    /// <see cref="OnMovementStopped"/> is raised once it has stopped.
+    /// </summary>
     public void StopMovementCoroutine()
+    {
+        var stopped = movementCoroutine is not null || IsMoving;
+        if (movementCoroutine is not null)
+        {
+            StopRoutine(movementCoroutine);
+            movementCoroutine = null;
+        }
+
+        IsMoving = false;
+        if (!stopped)
+        {
+            return;
+        }
+
+        // Stopped by a listener of the departure itself (its sleeping time ran out): the other departure
+        // listeners still run after this one, so the stop is announced once they all have.
+        if (raisingDeparture)
+        {
+            stopDuringDeparture = true;
+        }
+        else
+        {
+            OnMovementStopped?.Invoke();
+        }
+    }
+
+    public void ResetMovementPath() => CurrentPath = null;
+
+    // A new edge replaces the walk it follows: not a stop, since its departure comes next.
+    private void StopWalkRoutine()
     {
         if (movementCoroutine is not null)
         {
@@ -141,8 +183,6 @@ public sealed class NodeMovement : Engine.Core.Component
 
         IsMoving = false;
     }
-
-    public void ResetMovementPath() => CurrentPath = null;
 
     public void SetDirection(Vector2 newDirection) => Direction = NodeHelper.GetDirectionFromVector(newDirection);
 
@@ -174,11 +214,26 @@ public sealed class NodeMovement : Engine.Core.Component
         }
 
         NodeHelper.GetStartPositionInSpline(Transform.Position, spline, out var startPosition, out var multiplier, out var startDistance, out var conditionToEnd);
-        StopMovementCoroutine();
+        StopWalkRoutine();
         walksStarted++;
         var walk = walksStarted;
         movementCoroutine = StartRoutine(Walk(pawn, toNode, path, startPosition, multiplier, startDistance, conditionToEnd, walk));
-        OnDeparture?.Invoke(toNode, path);
+        raisingDeparture = true;
+        stopDuringDeparture = false;
+        try
+        {
+            OnDeparture?.Invoke(toNode, path);
+        }
+        finally
+        {
+            raisingDeparture = false;
+        }
+
+        if (stopDuringDeparture)
+        {
+            stopDuringDeparture = false;
+            OnMovementStopped?.Invoke();
+        }
     }
 
     private IEnumerator Walk(Pawn pawn, NodeBase toNode, NodePath path, Vector3 startPosition, int multiplier, float distance, NodeHelper.ConditionToEnd conditionToEnd, int walk)
