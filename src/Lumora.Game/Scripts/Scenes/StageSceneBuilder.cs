@@ -4,7 +4,9 @@ using Lumora.Engine.Cameras;
 using Lumora.Engine.Core;
 using Lumora.Engine.Scenes;
 using Lumora.Game.Player.Stage;
+using Lumora.Game.AssetTables;
 using Lumora.Game.Quiz;
+using Lumora.Game.Quiz.UI;
 using Lumora.Game.Stage;
 using Lumora.Game.Stage.Camera;
 using Lumora.Game.Stage.Click;
@@ -16,7 +18,7 @@ namespace Lumora.Game.Scenes;
 
 /// <summary>
 /// The stage scene: the stage manager, the player manager, the stage systems (which register by type when
-/// the scene wakes; the quiz system among them), the camera, tap routing and the quiz panel. A stage is set up in it by the mode's
+/// the scene wakes; the quiz system among them), the camera, tap routing and the quiz screens. A stage is set up in it by the mode's
 /// initializer once the scene has loaded; opened without one, it waits empty.
 /// </summary>
 public static class StageSceneBuilder
@@ -54,7 +56,9 @@ public static class StageSceneBuilder
         camera.AddComponent(new Camera { IsMain = true, OrthographicSize = WorldView.Y * 0.5f });
         scene.Add(camera);
         scene.Add(Root(nameof(ClickManager), new ClickManager()));
-        scene.Add(Root(nameof(QuizView), new QuizView()));
+        var view = new QuizView();
+        scene.Add(Root(nameof(QuizView), view));
+        QuizScreensBuilder.Build(scene, view, scene.Host.Services.Get<ProjectAssetsDatabase>() ?? ProjectAssetsDatabase.Instance);
     }
 
     // A content folder without the sound plays none.
