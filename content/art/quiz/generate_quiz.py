@@ -7,7 +7,8 @@ Each category keeps the colour of its row in the category table, so a science qu
 green and a sports one in red; the neutral look is a soft lavender. Shapes come from signed distances,
 so edges stay smooth, and the art is drawn at the size it is shown on the 1080 x 1920 canvas.
 
-Run from this folder: python3 generate_quiz.py  (writes the PNG files into per-category folders next to
+Run from this folder: python3 generate_quiz.py [PART ...]  (a part name such as cloud redraws only
+that per-category art; without one everything is drawn; writes the PNG files into per-category folders next to
 it). Standard library only; the picture is the same on every run.
 """
 import math
@@ -95,8 +96,8 @@ def cloud(colour):
         for x in range(width):
             px, py = x + 0.5, y + 0.5
             # A smooth union of the puffs, flattened at the bottom.
-            total = sum(math.exp(-0.08 * (math.hypot(px - cx, py - cy) - r)) for cx, cy, r in puffs)
-            d = -math.log(total) / 0.08
+            total = sum(math.exp(-0.22 * (math.hypot(px - cx, py - cy) - r)) for cx, cy, r in puffs)
+            d = -math.log(total) / 0.22
             d = max(d, py - 168)
             a = max(0.0, min(1.0, 0.5 - d / 2.5))
             t = max(0.0, min(1.0, (py - 40) / 130))
@@ -140,9 +141,10 @@ def timer_frame(colour):
 
 
 def subcategory_card(colour):
-    """A card of the subcategory popup, its fill the category's colour over night."""
+    """A card of the subcategory popup: night lit by the category's colour, with a rim of it, so the
+    name written in the colour reads on it."""
     width, height = 760, 136
-    return panel(width, height, 40, mix(colour, WHITE, 0.05), mix(colour, NIGHT, 0.45), 1.0, mix(colour, WHITE, 0.55), 5, 0.9)
+    return panel(width, height, 40, mix(NIGHT, colour, 0.3), mix(NIGHT, colour, 0.12), 1.0, colour, 6, 1.0)
 
 
 def answer_button(fill_top, fill_bottom, rim):
@@ -273,14 +275,22 @@ def option_box(checked):
 
 
 def main():
+    only = sys.argv[1:]
     for index, (name, colour) in enumerate(CATEGORIES.items()):
         folder = os.path.join(HERE, name)
         os.makedirs(folder, exist_ok=True)
-        write_png(os.path.join(folder, "border_one.png"), question_card(colour, 4021 + index * 17))
-        write_png(os.path.join(folder, "border_two.png"), ribbon(colour))
-        write_png(os.path.join(folder, "cloud.png"), cloud(colour))
-        write_png(os.path.join(folder, "timer_container.png"), timer_frame(colour))
-        write_png(os.path.join(folder, "subcategory.png"), subcategory_card(colour))
+        parts = {
+            "border_one": lambda: question_card(colour, 4021 + index * 17),
+            "border_two": lambda: ribbon(colour),
+            "cloud": lambda: cloud(colour),
+            "timer_container": lambda: timer_frame(colour),
+            "subcategory": lambda: subcategory_card(colour),
+        }
+        for part, draw in parts.items():
+            if not only or part in only:
+                write_png(os.path.join(folder, part + ".png"), draw())
+    if only:
+        return
 
     write_png(os.path.join(HERE, "answer_default.png"), answer_button((58, 52, 140), (34, 32, 96), LAVENDER))
     write_png(os.path.join(HERE, "answer_selected.png"), answer_button((110, 86, 206), (62, 48, 150), (236, 222, 255)))

@@ -492,24 +492,24 @@ public static class QuizScreensBuilder
         }
 
         var popupObject = controller.Owner;
-        var reshuffleObject = Place(new SceneObject("Reshuffle", frame.Content), new Vector2(0f, -440f), new Vector2(440f, 128f));
+        var reshuffleObject = Place(new SceneObject("Reshuffle", frame.Content), new Vector2(0f, -440f), new Vector2(500f, 128f));
         reshuffleObject.AddComponent(new LayoutElement { IgnoreLayout = true });
         var reshuffleFade = Fade(reshuffleObject, 0.2f);
         var face = reshuffleObject.AddComponent(new Image { Sprite = PopupArt.ConfirmButton });
         var press = reshuffleObject.AddComponent(new Button { TargetGraphic = face });
-        Place(new SceneObject("Icon", reshuffleObject), new Vector2(-150f, 0f), new Vector2(72f)).AddComponent(new Image { Sprite = ReshuffleIcon, Color = PopupArt.OnGold, RaycastTarget = false });
-        Place(new SceneObject("Label", reshuffleObject), new Vector2(0f, 0f), new Vector2(220f, 100f)).AddComponent(new Text
+        Place(new SceneObject("Icon", reshuffleObject), new Vector2(-180f, 0f), new Vector2(72f)).AddComponent(new Image { Sprite = ReshuffleIcon, Color = PopupArt.OnGold, RaycastTarget = false });
+        Place(new SceneObject("Label", reshuffleObject), new Vector2(-10f, 0f), new Vector2(280f, 100f)).AddComponent(new Text
         {
             Content = Localized("quiz_reshuffle", "New themes"),
-            FontSize = 40f,
+            FontSize = 42f,
             Bold = true,
             Alignment = BoxAlignment.MiddleCenter,
             Color = PopupArt.OnGold,
             RaycastTarget = false,
         });
-        var ad = Place(new SceneObject("Ad", reshuffleObject), new Vector2(160f, 0f), new Vector2(72f));
+        var ad = Place(new SceneObject("Ad", reshuffleObject), new Vector2(190f, 0f), new Vector2(72f));
         ad.AddComponent(new Image { Sprite = AdIcon, RaycastTarget = false });
-        var goldIcon = Place(new SceneObject("Gold", reshuffleObject), new Vector2(130f, 0f), new Vector2(64f));
+        var goldIcon = Place(new SceneObject("Gold", reshuffleObject), new Vector2(150f, 0f), new Vector2(64f));
         goldIcon.AddComponent(new Image { Sprite = GoldIcon, RaycastTarget = false });
         var price = Place(new SceneObject("Price", goldIcon), new Vector2(66f, 0f), new Vector2(80f, 64f)).AddComponent(new Text
         {

@@ -120,9 +120,7 @@ public sealed class QuizFeedbackUI : QuizSubMenu
             return;
         }
 
-        var id = currentQuestion.QuestionId;
-        LockControls();
-        FeedbackHelper.SendGoodFeedback(id);
+        FeedbackHelper.SendGoodFeedback(currentQuestion.QuestionId);
         goodFeedbackTextAnimator?.Play(ShowingState, 0, 0f);
         ExitFeedback();
     }
@@ -200,9 +198,7 @@ public sealed class QuizFeedbackUI : QuizSubMenu
             }
         }
 
-        var id = currentQuestion.QuestionId;
-        LockControls();
-        FeedbackHelper.SendBadFeedback(id, ids);
+        FeedbackHelper.SendBadFeedback(currentQuestion.QuestionId, ids);
         ExitFeedback();
     }
 
@@ -214,7 +210,8 @@ public sealed class QuizFeedbackUI : QuizSubMenu
             return;
         }
 
-        LockControls();
+        hasExited = true;
+        SetSubMenuInteractable(false);
         OnExitFeedback?.Invoke();
     }
 
@@ -227,12 +224,6 @@ public sealed class QuizFeedbackUI : QuizSubMenu
     }
 
     private FadeObject?[] Groups() => [normalFeedback, badFeedback, feedbackAnimation, feedbackButtons, answerRevealUIContainer];
-
-    private void LockControls()
-    {
-        hasExited = true;
-        SetSubMenuInteractable(false);
-    }
 
     private void SetupResultAnimationElements()
     {
