@@ -118,7 +118,7 @@ public sealed class SceneObject : EngineObject
         ActiveSelf = value;
 
         // Cached UI bounds leave out switched-off objects, and what changed below while it was off shows now.
-        Transform.MarkUiBoundsStale();
+        Transform.MarkUiBoundsStaleToRoot();
         Lifecycle.OnHierarchyChanged(this);
     }
 

@@ -92,6 +92,30 @@ public sealed class QuizScreensFlowTests : IDisposable
     }
 
     [Fact]
+    public void An_answerable_question_shows_the_panel_card_and_answers_at_full_opacity()
+    {
+        ShowAnswerableQuestion();
+        run.Driver.TickSeconds(0.5);
+
+        Assert.Equal(1f, Panel.ContentCanvasGroup.Alpha);
+        Assert.Equal(1f, Panel.quizQuestionUI!.fadeObject!.canvasGroup!.Alpha);
+        Assert.Equal(1f, Panel.quizAnswersUI!.fadeObject!.canvasGroup!.Alpha);
+        Assert.All(Buttons.Where(b => b.Owner.ActiveSelf), b => Assert.Equal(1f, b.Owner.GetComponent<Lumora.Engine.UI.CanvasGroup>()!.Alpha));
+        Assert.True(Panel.content!.Owner.ActiveInHierarchy);
+        run.Driver.Tick();
+        var list = Lumora.Engine.Rendering.RenderSystem.For(run.Driver.Host).DrawList;
+        var keys = new List<string?>();
+        foreach (var command in list.Commands)
+        {
+            keys.Add(command.Key);
+        }
+
+        Assert.Contains(keys, k => k is not null && k.EndsWith("/border_one.png", StringComparison.Ordinal));
+        Assert.Contains(QuizScreensBuilder.AnswerDefault, keys);
+        Assert.Contains(QuizScreensBuilder.TimerRing, keys);
+    }
+
+    [Fact]
     public void A_correct_answer_shows_the_result_then_its_buttons_and_next_passes_the_quiz_and_closes_the_panel()
     {
         ShowAnswerableQuestion();
@@ -268,6 +292,33 @@ public sealed class QuizScreensFlowTests : IDisposable
         Assert.Equal(0, closings);
         Assert.False(Popup.UIController!.IsOpen);
         Assert.False(Panel.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(2, new[] { true, true, false }, new[] { false, false, false }, false)]
+    [InlineData(4, new[] { true, true, true }, new[] { true, false, false }, true)]
+    public void A_set_with_fewer_than_six_subcategories_offers_what_it_has(int count, bool[] shown, bool[] alternatives, bool reshuffle)
+    {
+        var fixture = new QuestionSetFixture();
+        for (var i = 0; i < count; i++)
+        {
+            fixture.Add(QuizDifficulty.Level.Easy, "theme " + i);
+        }
+
+        var database = new Lumora.Engine.Core.SceneObject("Questions");
+        Popup.questionDatabase = database.AddComponent(new Lumora.Game.Quiz.Repository.QuestionDatabaseManager { localQuestionsJsonData = fixture.Set() });
+        Popup.reshuffleButton!.ads = new ScriptedAds();
+        run.TapNode("question");
+
+        var items = Popup.subCategoryItems;
+        Assert.Equal(shown, items.Select(i => i.Owner.ActiveSelf));
+        Assert.Equal(alternatives, items.Select(i => i.Owner.ActiveSelf && i.HasAlternative));
+        Assert.Equal(count, Popup.RandomSelectedSubCategories.Count);
+        Assert.Equal(reshuffle, Popup.reshuffleButton.IsShown);
+        var offered = items.Where(i => i.Owner.ActiveSelf).Select(i => i.SubCategory).ToList();
+        Popup.ReshuffleAllSubCategories();
+        Assert.Equal(offered.Count, items.Count(i => i.Owner.ActiveSelf));
+        Assert.All(items.Where(i => i.Owner.ActiveSelf), i => Assert.StartsWith("theme ", i.SubCategory));
     }
 
     [Fact]
