@@ -80,7 +80,7 @@ def question_card(colour, seed):
 
 def ribbon(colour):
     """The pill the category's icon and name sit on, above the card."""
-    width, height = 560, 112
+    width, height = 680, 112
     return panel(width, height, 56, mix(colour, WHITE, 0.18), mix(colour, NIGHT, 0.25), 1.0, mix(colour, WHITE, 0.6), 5, 0.9)
 
 

@@ -197,9 +197,12 @@ internal sealed class RaylibRenderer : IDisposable
         var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / Step));
         var turn = -command.Rotation * MathF.PI / 180f;
         var (sinTurn, cosTurn) = MathF.SinCos(turn);
-        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
-        Rlgl.DisableBackfaceCulling();
+        // Raylib keeps triangles wound counter-clockwise on the screen, so a clockwise sweep lists each
+        // triangle's outer points the other way round.
+        var clockwise = sweep > 0f;
+        // The texture is set after the mode: a change of mode starts a batch entry on the default texture.
         Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
         var previous = EdgePoint(start, half);
         for (var i = 1; i <= steps; i++)
@@ -207,14 +210,13 @@ internal sealed class RaylibRenderer : IDisposable
             var (sin, cos) = MathF.SinCos(sweep * i / steps);
             var next = EdgePoint(new Vector2((start.X * cos) - (start.Y * sin), (start.X * sin) + (start.Y * cos)), half);
             Corner(in command, Vector2.Zero, half, centre, sinTurn, cosTurn);
-            Corner(in command, previous, half, centre, sinTurn, cosTurn);
-            Corner(in command, next, half, centre, sinTurn, cosTurn);
+            Corner(in command, clockwise ? next : previous, half, centre, sinTurn, cosTurn);
+            Corner(in command, clockwise ? previous : next, half, centre, sinTurn, cosTurn);
             previous = next;
         }
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Rlgl.EnableBackfaceCulling();
     }
 
     // Where a ray from the centre leaves the quad, in pixels from the centre (y down).

@@ -128,6 +128,8 @@ public sealed class QuizScreensFlowTests : IDisposable
         Assert.Equal(Selected().correctAnswerColor, Selected().CurrentLook);
         run.Driver.TickUntil(() => Result.feedbackButtons!.IsObjectActive, MaxTicks);
         Assert.False(Result.answerRevealUIContainer!.ObjectState && Result.answerRevealUI!.fadeObject!.ObjectState);
+        Assert.Equal(Selected().yPositionReferenceWhenSelected!.Transform.Position.Y, Selected().Transform.Position.Y, 1);
+        Assert.All(Buttons.Where(b => b.Owner.ActiveSelf && !b.IsSelected), b => Assert.Equal(0f, b.Owner.GetComponent<Lumora.Engine.UI.CanvasGroup>()!.Alpha));
 
         Result.Next();
         run.Driver.TickUntil(() => !Panel.IsOpen, MaxTicks);

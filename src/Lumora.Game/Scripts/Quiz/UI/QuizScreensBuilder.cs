@@ -172,20 +172,20 @@ public static class QuizScreensBuilder
         grey.Add(cardImage);
         background = card.AddComponent(new QuizVisualUpdateHandler { visualUpdateInfos = [new(cardImage, QuizVisualData.SpriteType.Border_One)] });
 
-        var cloud = Place(new SceneObject("Cloud", part), new Vector2(-360f, 330f), new Vector2(420f, 200f));
+        var cloud = Place(new SceneObject("Cloud", part), new Vector2(-320f, 330f), new Vector2(420f, 200f));
         var cloudImage = cloud.AddComponent(new Image { RaycastTarget = false, Color = new Color(1f, 1f, 1f, 0.9f) });
         grey.Add(cloudImage);
         cloudHandler = cloud.AddComponent(new QuizVisualUpdateHandler { visualUpdateInfos = [new(cloudImage, QuizVisualData.SpriteType.Cloud)] });
 
-        var ribbon = Place(new SceneObject("Ribbon", part), new Vector2(0f, 320f), new Vector2(560f, 112f));
+        var ribbon = Place(new SceneObject("Ribbon", part), new Vector2(0f, 320f), new Vector2(680f, 112f));
         var ribbonImage = ribbon.AddComponent(new Image { RaycastTarget = false });
         grey.Add(ribbonImage);
         var ribbonHandler = ribbon.AddComponent(new QuizVisualUpdateHandler { visualUpdateInfos = [new(ribbonImage, QuizVisualData.SpriteType.Border_Two)] });
-        icon = Place(new SceneObject("Icon", ribbon), new Vector2(-206f, 0f), new Vector2(84f)).AddComponent(new Image { RaycastTarget = false });
+        icon = Place(new SceneObject("Icon", ribbon), new Vector2(-266f, 0f), new Vector2(84f)).AddComponent(new Image { RaycastTarget = false });
         grey.Add(icon);
-        categoryName = Place(new SceneObject("CategoryName", ribbon), new Vector2(44f, 0f), new Vector2(420f, 96f)).AddComponent(new Text
+        categoryName = Place(new SceneObject("CategoryName", ribbon), new Vector2(44f, 0f), new Vector2(540f, 96f)).AddComponent(new Text
         {
-            FontSize = 46f,
+            FontSize = 44f,
             Bold = true,
             Alignment = BoxAlignment.MiddleCenter,
             Color = Ink,
@@ -203,7 +203,7 @@ public static class QuizScreensBuilder
             RaycastTarget = false,
         });
 
-        var questionText = Place(new SceneObject("Text", part), new Vector2(0f, 10f), new Vector2(860f, 400f)).AddComponent(new Text
+        var questionText = Place(new SceneObject("Text", part), new Vector2(0f, 40f), new Vector2(860f, 360f)).AddComponent(new Text
         {
             FontSize = 58f,
             Bold = true,
@@ -214,7 +214,7 @@ public static class QuizScreensBuilder
             RaycastTarget = false,
         });
 
-        var extra = Place(new SceneObject("ExtraInfo", part), new Vector2(0f, -236f), new Vector2(700f, 70f));
+        var extra = Place(new SceneObject("ExtraInfo", part), new Vector2(0f, -170f), new Vector2(700f, 70f));
         var extraFade = Fade(extra, 0.3f);
         extra.AddComponent(new Text
         {

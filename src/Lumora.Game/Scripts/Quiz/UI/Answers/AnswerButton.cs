@@ -162,7 +162,7 @@ public sealed class AnswerButton : Component
 
         LeaveLayout();
         StopMove();
-        moveTween = rect.AnchorPosYTo(yPositionReferenceWhenSelected.AnchoredPosition.Y, movePositionAnimationDuration).SetEase(movePositionAnimationEase);
+        moveTween = rect.AnchorPosYTo(HeightOf(yPositionReferenceWhenSelected, rect), movePositionAnimationDuration).SetEase(movePositionAnimationEase);
     }
 
     /// <summary>The result panel's reveal: the correct answer shown where the chosen one would go.</summary>
@@ -172,7 +172,7 @@ public sealed class AnswerButton : Component
         StopMove();
         if (yPositionReferenceWhenAnswerRevealed is not null && Rect is { } rect)
         {
-            rect.AnchoredPosition = rect.AnchoredPosition with { Y = yPositionReferenceWhenAnswerRevealed.AnchoredPosition.Y };
+            rect.AnchoredPosition = rect.AnchoredPosition with { Y = HeightOf(yPositionReferenceWhenAnswerRevealed, rect) };
         }
 
         SetContainerColor(isCorrect ? correctAnswerColor : wrongAnswerColor);
@@ -211,6 +211,15 @@ public sealed class AnswerButton : Component
     }
 
     private RectTransform? Rect => rectTransform ??= GetComponent<RectTransform>();
+
+    // The reference's height as an anchored height of this button: the buttons sit in a layout group and
+    // the references beside it, so the two are compared where they are drawn.
+    private static float HeightOf(RectTransform reference, RectTransform button)
+    {
+        var scale = button.Transform.Parent?.LossyScale.Y ?? 1f;
+        var offset = reference.Transform.Position.Y - button.Transform.Position.Y;
+        return button.AnchoredPosition.Y + (scale != 0f ? offset / scale : offset);
+    }
 
     private void SetPressable(bool pressable)
     {
