@@ -116,6 +116,27 @@ public sealed class QuizScreensFlowTests : IDisposable
     }
 
     [Fact]
+    public void Frames_of_a_question_waiting_for_its_answer_allocate_nothing_while_its_timer_runs()
+    {
+        ShowAnswerableQuestion();
+        run.Driver.TickSeconds(1);
+
+        // Half a second just after the seconds shown changed: the text stays, so nothing is formatted.
+        var shown = MathF.Floor(run.Quiz.CurrentTimeout);
+        run.Driver.TickUntil(() => MathF.Floor(run.Quiz.CurrentTimeout) < shown, MaxTicks);
+        run.Driver.Tick();
+        var before = run.Quiz.CurrentTimeout;
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        run.Driver.Tick(30);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+
+        Assert.Equal(QuizState.WaitingForAnswer, run.Quiz.CurrentQuizState);
+        Assert.True(run.Quiz.CurrentTimeout < before);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
     public void A_correct_answer_shows_the_result_then_its_buttons_and_next_passes_the_quiz_and_closes_the_panel()
     {
         ShowAnswerableQuestion();
