@@ -8,7 +8,7 @@ green and a sports one in red; the neutral look is a soft lavender. Shapes come 
 so edges stay smooth, and the art is drawn at the size it is shown on the 1080 x 1920 canvas.
 
 Run from this folder: python3 generate_quiz.py [PART ...]  (a part name such as cloud redraws only
-that per-category art; without one everything is drawn; writes the PNG files into per-category folders next to
+that per-category art, "letters" the word wheel's letters; without one everything is drawn; writes the PNG files into per-category folders next to
 it). Standard library only; the picture is the same on every run.
 """
 import math
@@ -274,6 +274,32 @@ def option_box(checked):
     return icon(size, paint)
 
 
+def letter_disc(fill_top, fill_bottom, rim):
+    """A round letter of the word wheel."""
+    size = 132
+    centre = size / 2
+    rows = []
+    for y in range(size):
+        t = y / (size - 1)
+        fill = mix(fill_top, fill_bottom, t)
+        row = []
+        for x in range(size):
+            d = math.hypot(x + 0.5 - centre, y + 0.5 - centre)
+            cover = max(0.0, min(1.0, 64 - d + 0.5))
+            px = over((0, 0, 0, 0), fill, cover)
+            px = over(px, rim, cover * max(0.0, min(1.0, d - 58 + 0.5)))
+            row.append(px)
+        rows.append(row)
+    return rows
+
+
+def write_letters():
+    write_png(os.path.join(HERE, "letter_default.png"), letter_disc((58, 52, 140), (34, 32, 96), LAVENDER))
+    write_png(os.path.join(HERE, "letter_selected.png"), letter_disc((250, 214, 130), (214, 150, 70), (255, 240, 200)))
+    write_png(os.path.join(HERE, "letter_correct.png"), letter_disc((64, 196, 128), (26, 128, 86), (200, 255, 220)))
+    write_png(os.path.join(HERE, "letter_wrong.png"), letter_disc((236, 86, 96), (150, 36, 60), (255, 206, 210)))
+
+
 def main():
     only = sys.argv[1:]
     for index, (name, colour) in enumerate(CATEGORIES.items()):
@@ -290,6 +316,8 @@ def main():
             if not only or part in only:
                 write_png(os.path.join(folder, part + ".png"), draw())
     if only:
+        if "letters" in only:
+            write_letters()
         return
 
     write_png(os.path.join(HERE, "answer_default.png"), answer_button((58, 52, 140), (34, 32, 96), LAVENDER))
@@ -306,6 +334,7 @@ def main():
     write_png(os.path.join(HERE, "reshuffle.png"), reshuffle_icon())
     write_png(os.path.join(HERE, "option_off.png"), option_box(False))
     write_png(os.path.join(HERE, "option_on.png"), option_box(True))
+    write_letters()
 
 
 if __name__ == "__main__":

@@ -59,6 +59,14 @@ public static class QuizScreenAnimations
             Track(AnimationTrackKind.Alpha, (0f, 1f), (ButtonResultSeconds, 1f)),
             Wobble(ButtonResultSeconds, 3f)));
 
+    /// <summary>A letter of the word wheel: "Result_Correct" bounces it, "Result_Wrong" shakes it.</summary>
+    public static AnimatorController Letter() => Controller(
+        "WordWheelLetter",
+        [],
+        Clip(Answers.WordWheel.WordWheelButton.ResultCorrectState, ButtonResultSeconds,
+            Track(AnimationTrackKind.Scale, (0f, 1f), (ButtonResultSeconds * 0.4f, 1.15f), (ButtonResultSeconds, 1f))),
+        Clip(Answers.WordWheel.WordWheelButton.ResultWrongState, ButtonResultSeconds, Wobble(ButtonResultSeconds, 8f)));
+
     /// <summary>The result banner: "CorrectAnswer" pops it in, "WrongAnswer" and "Timeout" shake it in.</summary>
     public static AnimatorController ResultBanner() => Controller(
         "ResultBanner",

@@ -5,6 +5,7 @@ using Lumora.Engine.Graphics;
 using Lumora.Engine.UI;
 using Lumora.Game.AssetTables;
 using Lumora.Game.Quiz.UI.Answers;
+using Lumora.Game.Quiz.UI.Answers.WordWheel;
 using Lumora.Game.Quiz.UI.Result;
 using Lumora.Game.Quiz.UI.SubCategory;
 using Lumora.Game.UI.Kit;
@@ -45,6 +46,11 @@ public static class QuizScreensBuilder
     public const string OptionOff = ArtFolder + "option_off.png";
     public const string OptionOn = ArtFolder + "option_on.png";
     public const string GoldIcon = "art/icons/currencies/gold.png";
+    public const string LetterDefault = ArtFolder + "letter_default.png";
+    public const string LetterSelected = ArtFolder + "letter_selected.png";
+    public const string LetterCorrect = ArtFolder + "letter_correct.png";
+    public const string LetterWrong = ArtFolder + "letter_wrong.png";
+    public const float LetterSize = 132f;
 
     public const string OpenSound = "audio/sfx/Open.wav";
     public const string CorrectSound = "audio/sfx/Correct.wav";
@@ -289,7 +295,70 @@ public static class QuizScreensBuilder
             handler.answerItems.Add(AnswerItem(list, i, selectedReference, revealedReference));
         }
 
-        return part.AddComponent(new QuizAnswersUI { fadeObject = fade, quizAnswerButtonsHandler = handler });
+        var wheel = BuildWordWheel(part);
+        return part.AddComponent(new QuizAnswersUI { fadeObject = fade, quizAnswerButtonsHandler = handler, quizWordWheelHandler = wheel });
+    }
+
+    // The wheel fills the answer area: the word spelled so far above the ring of letters, the strokes under them.
+    private static QuizWordWheelHandler BuildWordWheel(SceneObject part)
+    {
+        var wheel = Stretch(new SceneObject("WordWheel", part));
+        var fade = Fade(wheel, 0.25f);
+        var word = Place(new SceneObject("Word", wheel), new Vector2(0f, 250f), new Vector2(860f, 110f));
+        word.AddComponent(new Image { Sprite = ResultBanner, RaycastTarget = false });
+        var wordText = Place(new SceneObject("Text", word), Vector2.Zero, new Vector2(820f, 100f)).AddComponent(new Text
+        {
+            Content = QuizWordWheelHandler.EmptyWord,
+            FontSize = 64f,
+            Bold = true,
+            Alignment = BoxAlignment.MiddleCenter,
+            Color = Gold,
+            RaycastTarget = false,
+        });
+        var ring = Place(new SceneObject("Ring", wheel), new Vector2(0f, -70f), new Vector2(440f));
+        ring.AddComponent(new Image { Sprite = TimerRing, Color = new Color(0.75f, 0.66f, 0.95f, 0.25f), RaycastTarget = false });
+        var lines = Place(new SceneObject("Lines", wheel), new Vector2(0f, -70f), Vector2.Zero);
+        var letters = Place(new SceneObject("Letters", wheel), new Vector2(0f, -70f), Vector2.Zero);
+
+        var templates = new SceneObject("Templates", wheel);
+        templates.AddComponent(new RectTransform());
+        var letter = Place(new SceneObject("Letter", templates), Vector2.Zero, new Vector2(LetterSize));
+        var face = letter.AddComponent(new Image { Sprite = LetterDefault });
+        var letterText = Stretch(new SceneObject("Text", letter)).AddComponent(new Text
+        {
+            FontSize = 64f,
+            Bold = true,
+            Alignment = BoxAlignment.MiddleCenter,
+            Color = Ink,
+            RaycastTarget = false,
+        });
+        var letterAnimator = letter.AddComponent(new Animator { Controller = QuizScreenAnimations.Letter() });
+        var letterButton = letter.AddComponent(new WordWheelButton
+        {
+            animationController = letter.AddComponent(new AnimationController { animator = letterAnimator }),
+            backgroundImage = face,
+            letterText = letterText,
+            defaultVisual = new WordWheelButton.ButtonVisual(Ink, LetterDefault),
+            selectedVisual = new WordWheelButton.ButtonVisual(OnLight, LetterSelected),
+            correctAnswerVisual = new WordWheelButton.ButtonVisual(Color.White, LetterCorrect),
+            wrongAnswerVisual = new WordWheelButton.ButtonVisual(Color.White, LetterWrong),
+        });
+        var line = Place(new SceneObject("Line", templates), Vector2.Zero, Vector2.Zero);
+        var stroke = line.AddComponent(new PolylineGraphic { Thickness = 18f, Center = false, Color = new Color(0.99f, 0.85f, 0.5f, 0.9f), RaycastTarget = false });
+        var lineComponent = line.AddComponent(new WordWheelLine { lineRenderer = stroke });
+        templates.SetActive(false);
+
+        var handler = wheel.AddComponent(new QuizWordWheelHandler
+        {
+            letterTemplate = letterButton,
+            lineTemplate = lineComponent,
+            wordWheelButtonsContainer = letters.GetComponent<RectTransform>(),
+            wordWheelLinesContainer = lines.GetComponent<RectTransform>(),
+            answerText = wordText,
+            fadeObject = fade,
+        });
+        wheel.SetActive(false);
+        return handler;
     }
 
     private static AnswerButton AnswerItem(SceneObject list, int index, RectTransform selected, RectTransform revealed)

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Lumora.Game.Quiz.UI.Answers.WordWheel;
 
 namespace Lumora.Game.Quiz.UI.Answers;
 
@@ -7,12 +8,12 @@ namespace Lumora.Game.Quiz.UI.Answers;
 /// The answer area of the quiz panel: the answer buttons, or the word wheel when a question asks for it,
 /// forwarding every chosen answer upward with the button it came from (none for the wheel).
 /// </summary>
-/// <remarks>The word wheel is not on the panel yet: a word-wheel question is answered on the buttons until it is.</remarks>
 public sealed class QuizAnswersUI : QuizSubMenu
 {
     public const string InvalidAnswerType = "The answer type \"{0}\" is invalid!";
 
     public QuizAnswerButtonsHandler? quizAnswerButtonsHandler;
+    public QuizWordWheelHandler? quizWordWheelHandler;
 
     private QuizAnswerType answerType = QuizAnswerType.AnswerButtons;
 
@@ -26,23 +27,61 @@ public sealed class QuizAnswersUI : QuizSubMenu
     {
         ArgumentNullException.ThrowIfNull(question);
         answerType = Checked(type);
-        if (answerType == QuizAnswerType.WordWheel)
+        if (answerType == QuizAnswerType.WordWheel && quizWordWheelHandler is null)
         {
-            Logger.LogWarning("The word wheel is not on the quiz panel; the question is answered on the buttons.");
+            Logger.LogWarning("The quiz panel has no word wheel; the question is answered on the buttons.");
             answerType = QuizAnswerType.AnswerButtons;
         }
 
-        Buttons.Owner.SetActive(true);
-        Buttons.UpdateAnswers(question);
+        var wheel = answerType == QuizAnswerType.WordWheel;
+        Buttons.Owner.SetActive(!wheel);
+        quizWordWheelHandler?.Owner.SetActive(wheel);
+        if (wheel)
+        {
+            quizWordWheelHandler!.Setup(question);
+        }
+        else
+        {
+            Buttons.UpdateAnswers(question);
+        }
     }
 
-    public void HideAnswers() => Dispatch().HideAnswerItems();
+    public QuizWordWheelHandler? Wheel => quizWordWheelHandler;
 
-    public IEnumerator AnswerSpawnAnimation() => Dispatch().AnswerItemsSpawnAnimation();
+    public void HideAnswers()
+    {
+        if (IsWheel())
+        {
+            quizWordWheelHandler!.SetState(false, true, null);
+            return;
+        }
 
-    public void PlayAnswersResultAnimation() => Dispatch().PlayAnswersResultAnimation();
+        Buttons.HideAnswerItems();
+    }
 
-    public void PlayAnswersRetryAnimation() => Dispatch().PlayAnswersRetryAnimation();
+    public IEnumerator AnswerSpawnAnimation() => IsWheel() ? quizWordWheelHandler!.FadeIn() : Buttons.AnswerItemsSpawnAnimation();
+
+    public void PlayAnswersResultAnimation()
+    {
+        if (IsWheel())
+        {
+            quizWordWheelHandler!.PlayAnswerResultAnimation();
+            return;
+        }
+
+        Buttons.PlayAnswersResultAnimation();
+    }
+
+    public void PlayAnswersRetryAnimation()
+    {
+        if (IsWheel())
+        {
+            quizWordWheelHandler!.PlayRetryAnimation();
+            return;
+        }
+
+        Buttons.PlayAnswersRetryAnimation();
+    }
 
     public void EnableMoveToTopAnimation(bool enable) => quizAnswerButtonsHandler?.EnableMoveToTopAnimation(enable);
 
@@ -50,13 +89,21 @@ public sealed class QuizAnswersUI : QuizSubMenu
     {
         answerType = QuizAnswerType.AnswerButtons;
         quizAnswerButtonsHandler?.ResetVariables();
+        quizWordWheelHandler?.ResetVariables();
     }
+
+    protected override void Awake() => quizWordWheelHandler?.Initialize();
 
     protected override void OnEnable()
     {
         if (quizAnswerButtonsHandler is not null)
         {
             quizAnswerButtonsHandler.OnAnswerIsSelected += ButtonAnswerSelected;
+        }
+
+        if (quizWordWheelHandler is not null)
+        {
+            quizWordWheelHandler.OnAnswerIsSelected += WordSelected;
         }
     }
 
@@ -66,6 +113,11 @@ public sealed class QuizAnswersUI : QuizSubMenu
         {
             quizAnswerButtonsHandler.OnAnswerIsSelected -= ButtonAnswerSelected;
         }
+
+        if (quizWordWheelHandler is not null)
+        {
+            quizWordWheelHandler.OnAnswerIsSelected -= WordSelected;
+        }
     }
 
     private static QuizAnswerType Checked(QuizAnswerType type) =>
@@ -73,11 +125,10 @@ public sealed class QuizAnswersUI : QuizSubMenu
             ? type
             : throw new ArgumentOutOfRangeException(nameof(type), string.Format(CultureInfo.InvariantCulture, InvalidAnswerType, type));
 
-    private QuizAnswerButtonsHandler Dispatch()
-    {
-        Checked(answerType);
-        return Buttons;
-    }
+    // Which input the operations go to; an answer type outside the two is refused.
+    private bool IsWheel() => Checked(answerType) == QuizAnswerType.WordWheel;
 
     private void ButtonAnswerSelected(string answerText, AnswerButton button) => OnAnswerIsSelected?.Invoke(answerText, button);
+
+    private void WordSelected(string word) => OnAnswerIsSelected?.Invoke(word, null);
 }
