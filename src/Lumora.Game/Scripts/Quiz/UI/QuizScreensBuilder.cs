@@ -243,6 +243,7 @@ public static class QuizScreensBuilder
             FillClockwise = true,
             RaycastTarget = false,
         });
+        grey.Add(ring);
         var seconds = Place(new SceneObject("Seconds", timer), Vector2.Zero, new Vector2(160f, 90f)).AddComponent(new Text
         {
             FontSize = 56f,
