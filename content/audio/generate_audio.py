@@ -342,6 +342,35 @@ def sfx_lose():
     return render(1.7, voices)
 
 
+def sfx_quiz_change():
+    """A soft airy sweep up and back down: one question makes way for the next."""
+    voices = [(0.0, blip(300, 900, 0.22, 0.1, ((1.0, 1.0), (2.0, 0.3), (3.0, 0.1))), 0.45),
+              (0.12, blip(900, 600, 0.2, 0.08, ((1.0, 1.0), (2.0, 0.2))), 0.35)]
+    return render(0.36, voices)
+
+
+def sfx_quiz_timeout():
+    """Three ticks slowing down, then a hollow low note: the time is up."""
+    tick = ((1.0, 1.0), (2.7, 0.4))
+    voices = [(0.0, blip(1800, 1700, 0.05, 0.012, tick), 0.5),
+              (0.16, blip(1600, 1500, 0.05, 0.012, tick), 0.5),
+              (0.36, blip(1400, 1300, 0.05, 0.012, tick), 0.5),
+              (0.5, flute(midi(55), 0.5), 0.55)]
+    return render(1.0, voices)
+
+
+def sfx_quiz_dark():
+    """A dim low chord fading in and out: the panel loses its colours."""
+    return render(0.9, [(0.0, pad([midi(43), midi(50), midi(55)], 0.8, attack=0.15, release=0.5), 0.6)])
+
+
+def sfx_quiz_reveal():
+    """A bright rising shimmer: the correct answer is shown."""
+    notes = (79, 83, 86, 91)
+    voices = [(i * 0.05, music_box(midi(n), 0.45, 0.25), 0.4) for i, n in enumerate(notes)]
+    return render(0.6, voices)
+
+
 def main():
     write_wav("music/StartScreen.wav", start_screen_music())
     write_wav("music/Home.wav", home_music())
@@ -355,6 +384,10 @@ def main():
         "LevelUp": sfx_level_up,
         "Victory": sfx_victory,
         "Lose": sfx_lose,
+        "QuizChange": sfx_quiz_change,
+        "QuizTimeout": sfx_quiz_timeout,
+        "QuizDark": sfx_quiz_dark,
+        "QuizReveal": sfx_quiz_reveal,
     }
     for name, make in effects.items():
         write_wav("sfx/" + name + ".wav", normalise(make(), 0.8))

@@ -4,13 +4,13 @@ namespace Lumora.Desktop;
 
 /// <summary>
 /// The flags of the executable: --headless, --frames N, --data-dir DIR, --screenshot FILE, --stats,
-/// --uncapped, --scene NAME and --stage ID. Unknown flags and malformed values are errors, reported with the usage text; whether a
+/// --uncapped, --scene NAME, --stage ID and --tap FRAME:X:Y (repeatable). Unknown flags and malformed values are errors, reported with the usage text; whether a
 /// scene name exists is for the game to say once its scenes are registered.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME | --stage ID]";
+        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME | --stage ID] [--tap FRAME:X:Y ...]";
 
     public bool Headless { get; private init; }
 
@@ -33,8 +33,12 @@ public sealed class CommandLine
     /// <summary>The id of the stage to play once the start-up has run, or null for the game's own way on.</summary>
     public int? Stage { get; private init; }
 
+    /// <summary>Taps to play over the window's input, in the order given.</summary>
+    public IReadOnlyList<ScriptedTap> Taps { get; private init; } = [];
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
+        var taps = new List<ScriptedTap>();
         bool headless = false, stats = false, uncapped = false;
         int? frames = null, stage = null;
         string? dataDirectory = null, screenshot = null, scene = null;
@@ -83,6 +87,11 @@ public sealed class CommandLine
 
                     stage = stageId;
                     break;
+                case "--tap":
+                    var tapText = Value(args, ref i);
+                    taps.Add(ScriptedTaps.Parse(tapText)
+                        ?? throw new CommandLineException("--tap takes FRAME:X:Y, a frame from 1 and a canvas point, not \"" + tapText + "\"."));
+                    break;
                 default:
                     throw new CommandLineException("Unknown argument \"" + args[i] + "\".");
             }
@@ -109,6 +118,7 @@ public sealed class CommandLine
             Uncapped = uncapped,
             Scene = scene,
             Stage = stage,
+            Taps = taps,
         };
     }
 

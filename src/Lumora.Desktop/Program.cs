@@ -223,6 +223,7 @@ public static class Program
                         Fonts = fonts,
                         Lifecycle = lifecycle,
                         Uncapped = options.Uncapped,
+                        Taps = options.Taps,
                         EarlyFrameTimestamp = earlyFrame,
                     }
                     .Run(options.Frames, options.ScreenshotPath, started, GameSetup.LoadFirstScene, options.Stats);

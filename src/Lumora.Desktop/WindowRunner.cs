@@ -52,6 +52,9 @@ internal sealed class WindowRunner
     /// <summary>Draw as fast as possible: no 60 fps cap, no vertical sync (when the run opens the window itself).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>Taps played over the window's input (--tap).</summary>
+    public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
+
     /// <summary>The <see cref="Stopwatch"/> reading of a frame shown before the run began (see <see cref="ShowBackdropWhile"/>); 0 for none.</summary>
     public long EarlyFrameTimestamp { get; init; }
 
@@ -161,7 +164,8 @@ internal sealed class WindowRunner
         // The game draws into the fixed canvas, so the world camera's screen is the canvas too.
         Screen.SetSize((int)CanvasSize.X, (int)CanvasSize.Y);
         CameraViewport.For(host).ScreenSize = CanvasSize;
-        InputSystem.For(host).Backend = new RaylibInput(CanvasSize);
+        IInputBackend input = new RaylibInput(CanvasSize);
+        InputSystem.For(host).Backend = Taps.Count > 0 ? new ScriptedTaps(input, Taps, CanvasSize.Y) : input;
         var drawList = RenderSystem.For(host).DrawList;
         var lifecycle = Lifecycle ?? new WindowLifecycle(host);
         startGame(host);

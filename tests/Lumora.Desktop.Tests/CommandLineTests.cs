@@ -17,6 +17,22 @@ public sealed class CommandLineTests
         Assert.True(parsed.Uncapped);
     }
 
+    [Fact]
+    public void TapsAreKeptInTheOrderGiven()
+    {
+        var parsed = CommandLine.Parse(["--stage", "0", "--tap", "420:300:1158", "--tap", "520:540.5:1000"]);
+
+        Assert.Equal([new ScriptedTap(420, 300f, 1158f), new ScriptedTap(520, 540.5f, 1000f)], parsed.Taps);
+    }
+
+    [Theory]
+    [InlineData("420:300")]
+    [InlineData("0:10:10")]
+    [InlineData("x:10:10")]
+    [InlineData("5:a:10")]
+    public void AMalformedTapIsAnError(string value) =>
+        Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--tap", value]));
+
     [Theory]
     [InlineData("0", 0)]
     [InlineData("3", 3)]

@@ -23,6 +23,9 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly Stack<Rect> clips = new();
     private readonly DrawOrder order = new();
     private (int X, int Y, int Width, int Height)? scissor;
+    private Shader? grayscale;
+    private bool grayscaleTried;
+    private bool inGrayscale;
 
     public RaylibRenderer(ContentCatalogue catalogue, SpriteAtlasIndex? atlases, RaylibFonts fonts, float canvasHeight)
     {
@@ -65,12 +68,15 @@ internal sealed class RaylibRenderer : IDisposable
             switch (command.Kind)
             {
                 case DrawCommandKind.Quad:
+                    SetGrayscale(command.Grayscale);
                     DrawQuad(in command);
                     break;
                 case DrawCommandKind.Text:
+                    SetGrayscale(false);
                     DrawText(in command, list);
                     break;
                 case DrawCommandKind.Polyline:
+                    SetGrayscale(false);
                     DrawPolyline(in command, points);
                     break;
                 case DrawCommandKind.PushClip:
@@ -88,6 +94,7 @@ internal sealed class RaylibRenderer : IDisposable
             }
         }
 
+        SetGrayscale(false);
         clips.Clear();
         if (scissor is not null)
         {
@@ -96,7 +103,15 @@ internal sealed class RaylibRenderer : IDisposable
         }
     }
 
-    public void Dispose() => textures.Dispose();
+    public void Dispose()
+    {
+        textures.Dispose();
+        if (grayscale is { } shader)
+        {
+            UnloadShader(shader);
+            grayscale = null;
+        }
+    }
 
     // The quad is worked out in its own normalised frame (x right, y down, 0 to 1 over the whole sprite):
     // the part of it that has pixels (all of it, or a trimmed sprite's rectangle, mirrored by the flips),
@@ -118,6 +133,12 @@ internal sealed class RaylibRenderer : IDisposable
             y0 = (float)part.OffsetY / part.SourceHeight;
             y1 = (float)(part.OffsetY + part.Height) / part.SourceHeight;
         }
+        if (command.FillMethod == ImageFillMethod.Radial360 && fill < 1f)
+        {
+            DrawRadial(in command, texture, Flip(command.Position), fill, RaylibColors.From(command.Color));
+            return;
+        }
+
 
         if (command.FlipX)
         {
@@ -192,6 +213,109 @@ internal sealed class RaylibRenderer : IDisposable
 
         DrawTexturePro(drawn, cut, destination, origin, -command.Rotation, tint);
     }
+
+    // A radial fill: the sector of the quad swept from its origin edge's middle, as a fan of triangles
+    // around the centre whose outer points lie on the quad's edge; the texture follows the positions.
+    private static void DrawRadial(in DrawCommand command, Texture2D? texture, Vector2 centre, float fill, Raylib_cs.Color tint)
+    {
+        const float Step = MathF.PI / 90f;
+        var half = command.Size / 2f;
+        var start = command.FillOrigin switch
+        {
+            0 => new Vector2(0f, 1f),
+            1 => new Vector2(1f, 0f),
+            3 => new Vector2(-1f, 0f),
+            _ => new Vector2(0f, -1f),
+        };
+        var sweep = fill * MathF.Tau * (command.FillClockwise ? 1f : -1f);
+        var steps = Math.Max(1, (int)MathF.Ceiling(MathF.Abs(sweep) / Step));
+        var turn = -command.Rotation * MathF.PI / 180f;
+        var (sinTurn, cosTurn) = MathF.SinCos(turn);
+        // Raylib keeps triangles wound counter-clockwise on the screen, so a clockwise sweep lists each
+        // triangle's outer points the other way round.
+        var clockwise = sweep > 0f;
+        // The texture is set after the mode: a change of mode starts a batch entry on the default texture.
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(texture?.Id ?? Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+        var previous = EdgePoint(start, half);
+        for (var i = 1; i <= steps; i++)
+        {
+            var (sin, cos) = MathF.SinCos(sweep * i / steps);
+            var next = EdgePoint(new Vector2((start.X * cos) - (start.Y * sin), (start.X * sin) + (start.Y * cos)), half);
+            Corner(in command, Vector2.Zero, half, centre, sinTurn, cosTurn);
+            Corner(in command, clockwise ? next : previous, half, centre, sinTurn, cosTurn);
+            Corner(in command, clockwise ? previous : next, half, centre, sinTurn, cosTurn);
+            previous = next;
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Where a ray from the centre leaves the quad, in pixels from the centre (y down).
+    private static Vector2 EdgePoint(Vector2 direction, Vector2 half)
+    {
+        var tx = MathF.Abs(direction.X) > 1e-6f ? half.X / MathF.Abs(direction.X) : float.MaxValue;
+        var ty = MathF.Abs(direction.Y) > 1e-6f ? half.Y / MathF.Abs(direction.Y) : float.MaxValue;
+        return direction * MathF.Min(tx, ty);
+    }
+
+    private static void Corner(in DrawCommand command, Vector2 local, Vector2 half, Vector2 centre, float sinTurn, float cosTurn)
+    {
+        var u = half.X > 0f ? (local.X + half.X) / (2f * half.X) : 0.5f;
+        var v = half.Y > 0f ? (local.Y + half.Y) / (2f * half.Y) : 0.5f;
+        Rlgl.TexCoord2f(command.FlipX ? 1f - u : u, command.FlipY ? 1f - v : v);
+        Rlgl.Vertex2f(centre.X + (local.X * cosTurn) - (local.Y * sinTurn), centre.Y + (local.X * sinTurn) + (local.Y * cosTurn));
+    }
+
+    // Grey images are drawn through a shader that keeps each pixel's brightness and drops its colour; the
+    // shader is switched only where greyness changes, so a run of plain images stays one batch.
+    private void SetGrayscale(bool on)
+    {
+        if (on == inGrayscale)
+        {
+            return;
+        }
+
+        if (on)
+        {
+            if (!grayscaleTried)
+            {
+                grayscaleTried = true;
+                var shader = LoadShaderFromMemory(null, GrayscaleShader);
+                grayscale = IsShaderValid(shader) ? shader : null;
+            }
+
+            if (grayscale is not { } loaded)
+            {
+                return;
+            }
+
+            BeginShaderMode(loaded);
+            inGrayscale = true;
+        }
+        else
+        {
+            EndShaderMode();
+            inGrayscale = false;
+        }
+    }
+
+    private const string GrayscaleShader = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 texel = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            float grey = dot(texel.rgb, vec3(0.299, 0.587, 0.114));
+            finalColor = vec4(grey, grey, grey, texel.a);
+        }
+        """;
 
     // One texture for the whole stretch, so Raylib batches its glyphs into one draw call.
     private void DrawText(in DrawCommand command, DrawList list)

@@ -137,7 +137,26 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
     /// </summary>
     public void Rebuild()
     {
-        tracks = new TrackSet(this);
+        TrackEntryPool pool;
+        if (tracks is { } previous && previous.Owner == this)
+        {
+            // The pool outlives the rebuild, so figures whose data is swapped keep reusing their entries.
+            pool = previous.Pool;
+            var entries = previous.Entries;
+            for (var track = 0; track < entries.Length; track++)
+            {
+                var entry = entries[track];
+                entries[track] = null;
+                pool.RetireWithQueue(entry);
+            }
+        }
+        else
+        {
+            // A new skeleton, or a copy made by instantiation that still shares its original's set.
+            pool = new TrackEntryPool(this);
+        }
+
+        tracks = new TrackSet(this, pool);
         FlipX = InitialFlipX;
         FlipY = InitialFlipY;
         IsInSetupPose = true;
@@ -170,13 +189,23 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
     /// <summary>Removes the data: nothing is drawn and no track plays until data is assigned again.</summary>
     public void Clear() => Data = null;
 
-    /// <summary>Plays the animation on the track from its start, replacing what played there (which completes no more).</summary>
+    /// <summary>
+    /// Plays the animation on the track from its start, replacing what played there and what was queued
+    /// after it (which complete no more). The entry returned is valid until it is replaced or cleared in
+    /// turn; replaced entries are reused, so this allocates nothing once the figure is warm.
+    /// </summary>
     public TrackEntry SetAnimation(int track, string animationName, bool loop)
     {
         var own = Tracks();
         CheckTrack(track);
-        var entry = new TrackEntry(this, track, Find(animationName), loop, CurrentFrame());
+        var clip = Find(animationName);
+        var pool = tracks!.Pool;
+
+        // Taken before the old entry is retired, so the new entry is never the object it replaces.
+        var entry = pool.Take(track, clip, loop, CurrentFrame());
+        var replaced = own[track];
         own[track] = entry;
+        pool.RetireWithQueue(replaced);
         return entry;
     }
 
@@ -208,10 +237,8 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
             last = last.Next;
         }
 
-        var entry = new TrackEntry(this, track, clip, loop, CurrentFrame())
-        {
-            Delay = delay > 0f ? delay : Math.Max(0f, last.Duration + delay),
-        };
+        var entry = tracks!.Pool.Take(track, clip, loop, CurrentFrame());
+        entry.Delay = delay > 0f ? delay : Math.Max(0f, last.Duration + delay);
         last.Next = entry;
         return entry;
     }
@@ -223,12 +250,14 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
         return Tracks()[track];
     }
 
-    /// <summary>Stops the track; its entry and those queued after it raise nothing more.</summary>
+    /// <summary>Stops the track; its entry and those queued after it raise nothing more and are no longer valid.</summary>
     public void ClearTrack(int track)
     {
         var own = Tracks();
         CheckTrack(track);
+        var cleared = own[track];
         own[track] = null;
+        tracks!.Pool.RetireWithQueue(cleared);
     }
 
     public void ClearTracks()
@@ -236,7 +265,9 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
         var own = Tracks();
         for (var track = 0; track < own.Length; track++)
         {
+            var cleared = own[track];
             own[track] = null;
+            tracks!.Pool.RetireWithQueue(cleared);
         }
     }
 
@@ -258,9 +289,25 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
 
     protected internal override void OnDisable() => system?.Remove(this);
 
+    // Entries that leave a track during the pass (a handler replacing its own entry, a queue moving on)
+    // are handed out again only once the pass is over.
     void IAnimationMember.AdvanceAnimation(FrameTime time)
     {
         var own = Tracks();
+        var pool = tracks!.Pool;
+        pool.BeginPass();
+        try
+        {
+            Advance(own, pool, time);
+        }
+        finally
+        {
+            pool.EndPass();
+        }
+    }
+
+    private void Advance(TrackEntry?[] own, TrackEntryPool pool, FrameTime time)
+    {
         var frame = time.FrameCount;
         var delta = (double)time.DeltaTime * timeScale;
         for (var track = 0; track < own.Length; track++)
@@ -305,6 +352,8 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
                 own[track] = next;
                 next.Time = Math.Max(0, entry.Time - next.Delay);
                 next.EnteredFrame = -1;
+                entry.Next = null;
+                pool.Retire(entry);
             }
         }
     }
@@ -394,12 +443,15 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
 
     private sealed class TrackSet
     {
-        internal TrackSet(SkeletonPlayer owner)
+        internal TrackSet(SkeletonPlayer owner, TrackEntryPool pool)
         {
             Owner = owner;
+            Pool = pool;
         }
 
         internal SkeletonPlayer Owner { get; }
+
+        internal TrackEntryPool Pool { get; }
 
         internal TrackEntry?[] Entries { get; } = new TrackEntry?[TrackCount];
     }

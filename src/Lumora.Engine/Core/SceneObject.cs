@@ -118,10 +118,7 @@ public sealed class SceneObject : EngineObject
         ActiveSelf = value;
 
         // Cached UI bounds leave out switched-off objects, and what changed below while it was off shows now.
-        // The parent is marked on its own: an object that was off at the last walk was never measured, so it
-        // is still stale itself and the mark would stop there, leaving the parent's bounds without it.
-        Transform.MarkUiBoundsStale();
-        Transform.Parent?.MarkUiBoundsStale();
+        Transform.MarkUiBoundsStaleToRoot();
         Lifecycle.OnHierarchyChanged(this);
     }
 

@@ -276,6 +276,19 @@ public class Transform
         }
     }
 
+    /// <summary>
+    /// Marks this object and every ancestor out of date, also past ancestors already marked. An object
+    /// switched off is left out of its parent's bounds and never walked, so it can stay marked while the
+    /// parent is recomputed and cleared; switching it on must reach the parent all the same.
+    /// </summary>
+    internal void MarkUiBoundsStaleToRoot()
+    {
+        for (var walk = this; walk is not null; walk = walk.Parent)
+        {
+            walk.UiBoundsStale = true;
+        }
+    }
+
     private void OnChanged()
     {
         LocalVersion++;

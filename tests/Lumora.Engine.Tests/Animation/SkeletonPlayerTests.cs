@@ -84,8 +84,74 @@ public sealed class SkeletonPlayerTests
 
         driver.Tick(40);
 
+        // The replaced entry itself is not looked at again: the skeleton may have handed it out anew.
         Assert.Equal(0, count);
-        Assert.False(first.IsCurrent);
+        Assert.Equal(change == SkeletonChange.Replace ? "Opening" : null, box.GetCurrent(0)?.AnimationName);
+    }
+
+    [Fact]
+    public void AReusedEntryStartsAfreshWithNothingOfItsEarlierUse()
+    {
+        using var driver = Driver();
+        var box = Load(driver);
+        var first = box.SetAnimation(1, "Opening", loop: false);
+        first.TimeScale = 2f;
+        box.AddAnimation(1, "Talk", loop: true, delay: 5f);
+        var stale = 0;
+        first.Complete += _ => stale++;
+        driver.Tick(4);
+        Assert.Equal(1, stale);
+        box.ClearTrack(1);
+
+        var reused = false;
+        for (var i = 0; i < 20 && !reused; i++)
+        {
+            reused = box.SetAnimation(0, "Opening", loop: false) == first;
+        }
+
+        Assert.True(reused);
+        var entry = box.GetCurrent(0)!;
+        Assert.Same(first, entry);
+        Assert.Equal((0, "Opening", false, 0f, 1f, 0f), (entry.TrackIndex, entry.AnimationName, entry.Loop, entry.TrackTime, entry.TimeScale, entry.Delay));
+        Assert.Null(entry.Next);
+        var completions = 0;
+        entry.Complete += _ => completions++;
+
+        driver.Tick(1);
+        Assert.Equal(Tick, entry.TrackTime, 5);
+        driver.Tick(9);
+
+        Assert.Equal(1, completions);
+        Assert.Equal(1, stale);
+        Assert.Null(box.GetCurrent(1));
+        Assert.Same(entry, box.GetCurrent(0));
+    }
+
+    [Fact]
+    public void AnEntryReplacedInsideItsOwnHandlerIsNotHandedOutAgainDuringThatPhase()
+    {
+        using var driver = Driver();
+        var box = Load(driver);
+        var handedOut = new List<TrackEntry>();
+        TrackEntry? completing = null;
+        box.SetAnimation(0, "Talk", loop: true).Complete += entry =>
+        {
+            completing = entry;
+
+            // More swaps than the skeleton keeps spare entries for: any reuse would have to take this one.
+            for (var i = 0; i < 6; i++)
+            {
+                handedOut.Add(box.SetAnimation(0, i % 2 == 0 ? "Idle" : "OpenIdle", loop: true));
+            }
+        };
+
+        driver.Tick(3);
+
+        Assert.Equal(6, handedOut.Count);
+        Assert.NotNull(completing);
+        Assert.DoesNotContain(completing, handedOut);
+        Assert.Same(handedOut[^1], box.GetCurrent(0));
+        Assert.Equal("OpenIdle", box.GetCurrent(0)!.AnimationName);
     }
 
     [Fact]

@@ -55,6 +55,31 @@ public sealed class UiTraversalTests
         }
     }
 
+    // A panel switched off before its first frame, changed while off (so it stays marked out of date
+    // while its parent's bounds are taken without it), then switched on: it must be drawn.
+    [Fact]
+    public void APanelChangedWhileSwitchedOff_IsDrawnOnceSwitchedOn()
+    {
+        using var driver = new HeadlessDriver();
+        SceneObject? panel = null;
+        driver.LoadScene("S", scene =>
+        {
+            var hud = UiBuilder.Canvas(scene, "Hud");
+            var holder = UiBuilder.Box(hud, "Holder", 0, 0, 1080, 1920);
+            UiBuilder.Panel(holder, "Veil", 0, 0, 1080, 1920).Sprite = "veil";
+            panel = UiBuilder.Box(holder, "Content", 0, 0, 1080, 1920);
+            UiBuilder.Panel(panel, "Card", 100, 100, 400, 400).Sprite = "card";
+            panel.SetActive(false);
+        });
+        driver.Tick();
+        panel!.Transform.LocalScale = new Vector3(0.9f, 0.9f, 1f);
+        driver.Tick();
+
+        panel.SetActive(true);
+
+        Assert.Contains(driver.BuildDrawList().Commands.ToArray(), command => command.Key == "card");
+    }
+
     // A 300 x 300 viewport at (100, 100) with one panel wholly below it, one half inside it, and a text whose
     // box is outside but whose long line reaches in; and a masked panel scrolled off the screen.
     [Fact]

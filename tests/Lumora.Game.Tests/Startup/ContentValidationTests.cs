@@ -48,7 +48,7 @@ public sealed class ContentValidationTests
     [InlineData("records/CurrencySO/Gold.json", ",\n  \"startingValue\": 150", "", "startingValue", "'startingValue' is missing")]
     [InlineData("records/StartupSceneSO/LoginScene.json", "\"startDelaySeconds\": 1,", "\"startDelaySecond\": 1,", "startDelaySecond", "startDelaySecond")]
     [InlineData("records/SoundReferenceSO/Coin.json", "Coin.wav", "Coins.wav", "audioClip", "\"audio/sfx/Coins.wav\" does not exist")]
-    [InlineData("records/CategoryDatabaseSO/Categories.json", "math_container.png", "maths_container.png", "categoryDatabase[7].categoryContainer", "does not exist")]
+    [InlineData("records/CategoryDatabaseSO/Categories.json", "quiz/math/subcategory.png", "quiz/maths/subcategory.png", "categoryDatabase[7].categoryContainer", "does not exist")]
     [InlineData("records/StartupSceneSO/LoginScene.json", "\"QuestManager\"", "\"QuestsManager\"", "", "managers[6] \"QuestsManager\": not a manager")]
     [InlineData("records/StartupSceneSO/LoginScene.json", "\"AvatarManager\"", "\"StartupManager\"", "", "managers[7] \"StartupManager\": not a manager")]
     public void AFaultInACopyOfTheShippedContent_StopsTheSetUp_NamingTheFileAndTheField(string key, string find, string replace, string path, string fault)

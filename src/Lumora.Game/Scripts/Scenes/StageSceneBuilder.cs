@@ -6,8 +6,10 @@ using Lumora.Engine.Scenes;
 using Lumora.Engine.UI;
 using Vector2 = System.Numerics.Vector2;
 using Lumora.Game.Player.Stage;
+using Lumora.Game.AssetTables;
 using Lumora.Game.Quiz;
 using Lumora.Game.Quiz.Feedback;
+using Lumora.Game.Quiz.UI;
 using Lumora.Game.Stage;
 using Lumora.Game.Stage.Camera;
 using Lumora.Game.Stage.Click;
@@ -20,8 +22,8 @@ namespace Lumora.Game.Scenes;
 
 /// <summary>
 /// The stage scene: the stage manager, the player manager, the stage systems (which register by type when
-/// the scene wakes), the camera, tap routing, the quiz panel, the feedback questionnaire, the pawn's
-/// automatic and button movement, and the stage HUD with its menus. A stage is set up in it by the mode's
+/// the scene wakes), the camera, tap routing, the quiz view with its screens, the feedback questionnaire,
+/// the pawn's automatic and button movement, and the stage HUD with its menus. A stage is set up in it by the mode's
 /// initializer once the scene has loaded; opened without one, it waits empty.
 /// </summary>
 public static class StageSceneBuilder
@@ -77,7 +79,9 @@ public static class StageSceneBuilder
         var controller = AddBoardCamera(scene, WorldView * 0.5f, WorldView.Y * 0.5f);
         scene.Add(Root(nameof(ClickManager), new ClickManager { mainCamera = controller.mainCamera }));
         scene.Add(CameraTargetButton());
-        scene.Add(Root(nameof(QuizView), new QuizView()));
+        var view = new QuizView();
+        scene.Add(Root(nameof(QuizView), view));
+        QuizScreensBuilder.Build(scene, view, scene.Host.Services.Get<ProjectAssetsDatabase>() ?? ProjectAssetsDatabase.Instance);
         scene.Add(FeedbackQuestionnaire(library, out var feedbackScreen));
         scene.Add(feedbackScreen);
 

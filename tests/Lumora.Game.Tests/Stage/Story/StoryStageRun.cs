@@ -99,6 +99,13 @@ internal sealed class StoryStageRun : IDisposable
         Assert.True(Quiz.CurrentQuizState is not QuizState.None, "No quiz runs");
         Quiz.AnswerNext(correct);
         Driver.Tick();
+
+        // A quiz that is over leaves the board to the player once its screens have closed.
+        if (Quiz.CurrentQuizState == QuizState.None)
+        {
+            Driver.TickUntil(() => !QuizView.Instance!.IsOpen && QuizView.Instance.subcategoryPopup!.UIController is not { IsOpen: true }, MaxTicks);
+            Driver.Tick();
+        }
     }
 
     public void Dispose() => Driver.Dispose();

@@ -87,6 +87,16 @@ public abstract class StagePawnModel_Base : Component
 
     public void PlayDisappearingAnimation() => PlayAnimation(PawnAnimation.Disappearing);
 
+    // The end callbacks are made when the model wakes, so the first secondary idle of a steady screen
+    // allocates nothing either.
+    protected override void Awake()
+    {
+        base.Awake();
+        onIdleLoopEnd ??= OnIdleLoopEnd;
+        backToIdle ??= PlayIdleAnimation;
+        thenIdle ??= PlayIdleAnimation;
+    }
+
     /// <summary>Counts the idle time towards the next secondary idle.</summary>
     protected override void Update()
     {

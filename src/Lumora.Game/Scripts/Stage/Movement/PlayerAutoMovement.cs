@@ -35,6 +35,7 @@ public sealed class PlayerAutoMovement : Component
     private bool wasLatestQuizCanceled;
     private bool subscribedToStart;
     private Routine? step;
+    private int departures;
 
     public bool DisableAtStart => disableAtStart;
 
@@ -143,6 +144,7 @@ public sealed class PlayerAutoMovement : Component
         if (playerPawn is not null)
         {
             playerPawn.NodeMovement.OnArrival -= OnArrivalInNode;
+            playerPawn.NodeMovement.OnDeparture -= CountDeparture;
             playerPawn = null;
         }
 
@@ -171,6 +173,8 @@ public sealed class PlayerAutoMovement : Component
         playerInstance = instance;
         pawn.NodeMovement.OnArrival -= OnArrivalInNode;
         pawn.NodeMovement.OnArrival += OnArrivalInNode;
+        pawn.NodeMovement.OnDeparture -= CountDeparture;
+        pawn.NodeMovement.OnDeparture += CountDeparture;
     }
 
     private void OnArrivalInNode(NodeBase node, NodePath path)
@@ -278,6 +282,7 @@ public sealed class PlayerAutoMovement : Component
             yield break;
         }
 
+        var departuresBefore = departures;
         var data = playerPawn!.PlayerStageData;
         var noAnswers = data is null || (data.TotalCorrectAnswers == 0 && data.TotalWrongAnswers == 0);
         yield return null;
@@ -291,9 +296,10 @@ public sealed class PlayerAutoMovement : Component
         }
 
         var pawn = playerPawn;
-        // The player may have walked by hand during the delay: a walk still under way, or one stopped
-        // because it took the last sleeping time, leaves nothing for this step to do.
-        if (pawn?.CurrentNode is not { } current || isAutoMoveDisabled || pawn.NodeMovement.IsMoving || !IsPlayerInPlay())
+        // The player may have walked by hand during the delay: any walk set off since the step was planned
+        // (under way, done, or stopped because it took the last sleeping time and refilled since) leaves
+        // nothing for this step to do.
+        if (pawn?.CurrentNode is not { } current || isAutoMoveDisabled || pawn.NodeMovement.IsMoving || !IsPlayerInPlay() || departures != departuresBefore)
         {
             yield break;
         }
@@ -304,4 +310,6 @@ public sealed class PlayerAutoMovement : Component
             pawn.NodeMovement.TryMoveToNode(pawn, current, target);
         }
     }
+
+    private void CountDeparture(NodeBase node, NodePath path) => departures++;
 }

@@ -1,0 +1,85 @@
+using System.Globalization;
+using Assets.Scripts.Enums.General;
+using Lumora.Audio;
+using Lumora.Engine.Core;
+using Lumora.Engine.UI;
+using Lumora.Game.Currencies;
+using Lumora.Game.Firebase;
+using Lumora.Game.Quiz.UI.Answers;
+using Lumora.Game.UI.Utils;
+
+namespace Lumora.Game.Quiz.UI.Result;
+
+/// <summary>The offer, after a wrong answer or a timeout, to show the correct answer for 1 Gold.</summary>
+public sealed class AnswerRevealUI : Component
+{
+    public const string RevealAnswerEvent = "reveal_answer";
+    public const int Price = 1;
+
+    public FadeObject? fadeObject;
+    public Text? revealCorrectAnswerText;
+    public Text? vadovavCrystalQuantityText;
+    public Button? revealButton;
+    public QuizAnswerButtonsHandler? answerItems;
+    public string textCanRevealCorrectAnswer = "Reveal the answer";
+    public string textCantRevealCorrectAnswer = "Not enough gold";
+    public string? revealAnswerSound;
+
+    private static int Gold => CurrencyManager.Instance?.GetCurrentCurrencyAmountByType(GameDataProperties.Gold) ?? 0;
+
+    /// <summary>Refreshes the gold and the offer; shown after a wrong answer or a timeout, pressable only with gold.</summary>
+    public void UpdateUI(QuizFeedbackUI.AnswerResult answerResult)
+    {
+        var gold = Gold;
+        if (vadovavCrystalQuantityText is not null)
+        {
+            vadovavCrystalQuantityText.Content = "x" + gold.ToString(CultureInfo.InvariantCulture);
+        }
+
+        if (revealCorrectAnswerText is not null)
+        {
+            revealCorrectAnswerText.Content = gold >= Price ? textCanRevealCorrectAnswer : textCantRevealCorrectAnswer;
+        }
+
+        var offered = answerResult != QuizFeedbackUI.AnswerResult.Correct;
+        fadeObject?.SetState(offered, skipAnimation: true);
+        SetPressable(offered && gold > 0);
+    }
+
+    /// <summary>Shows the first correct answer not chosen, for 1 Gold; nothing is spent when there is none or no gold.</summary>
+    public void RevealAnswer()
+    {
+        if (Gold <= 0 || answerItems is null)
+        {
+            return;
+        }
+
+        foreach (var item in answerItems.AnswerItems)
+        {
+            if (!item.Owner.ActiveSelf || item.IsSelected || item.IsRevealed || !item.IsCorrect)
+            {
+                continue;
+            }
+
+            SetPressable(false);
+            fadeObject?.SetState(false);
+            item.PlayAnswerRevealAnimation();
+            CurrencyManager.Instance!.DoCurrencyOperation(GameDataOperations.Decrease, GameDataProperties.Gold, Price);
+            if (revealAnswerSound is not null)
+            {
+                SoundEffectManager.Instance?.PlaySound(revealAnswerSound);
+            }
+
+            FirebaseEventsManager.EventEmitter(RevealAnswerEvent);
+            return;
+        }
+    }
+
+    private void SetPressable(bool pressable)
+    {
+        if (revealButton is not null)
+        {
+            revealButton.Interactable = pressable;
+        }
+    }
+}
