@@ -81,15 +81,7 @@ public sealed class GoogleLoginProvider : ILoginProvider
             var result = auth.Result!;
             if (result.IsSuccess)
             {
-                if (LoginRequests.Read<TarnwickTokenResponse>(result.ResponseText) is { } answer)
-                {
-                    data.Token = answer.token ?? string.Empty;
-                }
-                else
-                {
-                    data.HasConnectionError = true;
-                    data.ErrorMessage = AuthRequestError;
-                }
+                LoginRequests.TakeToken(data, result.ResponseText, AuthRequestError);
             }
             else if (result.Kind == Lumora.Engine.Net.HttpResultKind.ConnectionError)
             {

@@ -32,6 +32,20 @@ internal static class LoginRequests
         }
     }
 
+    /// <summary>Takes the token of a successful answer; an answer that is no token record is a connection error with <paramref name="unreadable"/>.</summary>
+    public static void TakeToken(LoginProviderResponseData data, string responseText, string unreadable)
+    {
+        if (Read<TarnwickTokenResponse>(responseText) is { } answer)
+        {
+            data.Token = answer.token ?? string.Empty;
+        }
+        else
+        {
+            data.HasConnectionError = true;
+            data.ErrorMessage = unreadable;
+        }
+    }
+
     public static void Fail(LoginProviderResponseData data, HttpRequest request)
     {
         data.HasConnectionError = true;

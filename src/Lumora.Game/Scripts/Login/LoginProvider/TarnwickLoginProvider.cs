@@ -65,15 +65,7 @@ public sealed class TarnwickLoginProvider : ILoginProvider
             var result = auth.Result!;
             if (result.IsSuccess)
             {
-                if (LoginRequests.Read<TarnwickTokenResponse>(result.ResponseText) is { } answer)
-                {
-                    data.Token = answer.token ?? string.Empty;
-                }
-                else
-                {
-                    data.HasConnectionError = true;
-                    data.ErrorMessage = ResponseError;
-                }
+                LoginRequests.TakeToken(data, result.ResponseText, ResponseError);
             }
             else
             {
