@@ -31,7 +31,7 @@ public sealed class BoardHarness : IDisposable
 
         var scene = Driver.Scenes.ActiveScene;
         var manager = scene.Add(new SceneObject("PlayerManager")).AddComponent(new PlayerManager());
-        Board = scene.Add(BoardBuilder.Build(record)).GetComponent<Board>()!;
+        Board = scene.Add(BoardBuilder.Build(record, FigureLibrary.For(Driver.Host), Skins(Driver))).GetComponent<Board>()!;
 
         var playerObject = new SceneObject("Player");
         Instance = playerObject.AddComponent(new PlayerStageInstance());
@@ -52,6 +52,12 @@ public sealed class BoardHarness : IDisposable
     }
 
     public HeadlessDriver Driver { get; }
+
+    /// <summary>The game's node skin table, when the driver's content has one.</summary>
+    public static NodeBaseModelSkinDatabaseSO? Skins(HeadlessDriver driver) =>
+        driver.Host.Services.Get<Lumora.Engine.Assets.DesignRecordLibrary>() is { } library && library.Exists<NodeBaseModelSkinDatabaseSO>(NodeBaseModelSkinDatabaseSO.RecordName)
+            ? library.Get<NodeBaseModelSkinDatabaseSO>(NodeBaseModelSkinDatabaseSO.RecordName)
+            : null;
 
     public Board Board { get; }
 

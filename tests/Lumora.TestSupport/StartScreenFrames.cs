@@ -33,9 +33,9 @@ public static class StartScreenFrames
     public static StartScreenHandler Handler(HeadlessDriver driver) =>
         driver.Get(StartScreenBuilder.RootName).GetComponent<StartScreenHandler>()!;
 
-    public static SkeletonGraphic Portal(HeadlessDriver driver) => Handler(driver).startScreenSceneryHandler!.portal!;
+    public static SkeletonGraphic Portal(HeadlessDriver driver) => Handler(driver).startScreenSceneryHandler!.portal!.nodeBaseSkeletonGraphic!;
 
-    public static SkeletonGraphic Sheep(HeadlessDriver driver) => Handler(driver).startScreenSceneryHandler!.sheep!;
+    public static SkeletonGraphic Sheep(HeadlessDriver driver) => Handler(driver).startScreenSceneryHandler!.sheep!.pawnModelSkeletonGraphic!;
 
     /// <summary>The portal's current animation, or null.</summary>
     public static string? PortalAnimation(HeadlessDriver driver) => Portal(driver).GetCurrent(0)?.AnimationName;

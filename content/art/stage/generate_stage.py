@@ -1,11 +1,12 @@
 #!/usr/bin/env python3
 """Draws the stage board's art in the start screen's dream style: the night sky with soft hills laid
 under the board, the node pads of every node kind and the glow of a reachable node, the board's pawns
-(question, key, power, gold, sleeping time, penalty, caged sheep, armor, wolf, death), the sleeping-time cost badge and the dot of the path trail. The player's
-pawn is the start screen's sleepy sheep.
+(question, key, power, gold, sleeping time, penalty, caged sheep, armor, wolf, death), the sleeping-time
+cost badge and the dot of the path trail. The player's pawn is the start screen's sleepy sheep.
 
-Run from this folder: python3 generate_stage.py  (rewrites every PNG beside it). Standard library only;
-the pictures are drawn in parallel on every core.
+Run from this folder: python3 generate_stage.py  (rewrites the backdrop beside it; ../figures/generate_figures.py
+paints the rest from the functions here). Standard library only; the pictures are drawn in parallel on
+every core.
 """
 import math
 import os
@@ -330,25 +331,10 @@ def trail_dot():
     return canvas
 
 
+# Only the backdrop is a file of its own: the pads, pawns, glow, badge and dot are painted by the figure
+# generator (../figures), which animates them and packs them onto the board's atlas pages.
 PICTURES = {
     "background": background,
-    "node_default": node_default,
-    "node_end": node_end,
-    "node_door": node_door,
-    "node_wall": node_wall,
-    "node_glow": node_glow,
-    "pawn_question": pawn_question,
-    "pawn_key": pawn_key,
-    "pawn_power": pawn_power,
-    "pawn_gold": pawn_gold,
-    "pawn_sleeping_time": pawn_sleeping_time,
-    "pawn_penalty": pawn_penalty,
-    "pawn_sheep": pawn_sheep,
-    "pawn_armor": pawn_armor,
-    "pawn_wolf": pawn_wolf,
-    "pawn_death": pawn_death,
-    "cost_badge": cost_badge,
-    "trail_dot": trail_dot,
 }
 
 

@@ -373,34 +373,16 @@ def job(task):
     return path
 
 
-def skeleton(name, frames):
-    animations = []
-    for animation, (count, fps, loop) in frames.items():
-        animations.append({
-            "Name": animation,
-            "Duration": round(count / fps, 4),
-            "Frames": [f"{KEY_PREFIX}{name}/{animation}_{i}.png" for i in range(count)],
-            "FrameRate": fps,
-        })
-    with open(os.path.join(HERE, f"{name}.skeleton.json"), "w") as out:
-        json.dump({"Name": name, "Animations": animations, "Skins": []}, out, indent=2)
-        out.write("\n")
-
-
 def main():
-    for folder in ("portal", "sheep"):
-        os.makedirs(os.path.join(HERE, folder), exist_ok=True)
+    # The portal's and the sheep's frames are painted by the figure generator (../figures) from the
+    # functions here and packed onto the start screen's atlas page with their skeleton files.
     only = set(sys.argv[1:])
     tasks = [("background", "", 0), ("light", "", 0)]
-    tasks += [("portal", n, i) for n, (count, _, _) in PORTAL_FRAMES.items() for i in range(count)]
-    tasks += [("sheep", n, i) for n, (count, _, _) in SHEEP_FRAMES.items() for i in range(count)]
     if only:
         tasks = [task for task in tasks if task[0] in only]
     with Pool() as pool:
         for path in pool.imap_unordered(job, tasks):
             print("wrote", path)
-    skeleton("portal", PORTAL_FRAMES)
-    skeleton("sheep", SHEEP_FRAMES)
 
 
 if __name__ == "__main__":

@@ -10,18 +10,24 @@ namespace Lumora.Desktop.Raylib;
 /// <summary>
 /// Draws the engine's draw list onto the canvas render texture. The draw list measures from the bottom-left
 /// with y up; Raylib from the top-left with y down, so every y is flipped against the canvas height.
+/// A sprite packed on an atlas page is drawn from the page's texture, each page loaded once.
 /// </summary>
 internal sealed class RaylibRenderer : IDisposable
 {
+    private readonly SpriteAtlasIndex? atlases;
     private readonly RaylibFonts fonts;
     private readonly float canvasHeight;
     private readonly RaylibTextures textures;
+    private readonly Dictionary<string, (Texture2D? Texture, Rectangle Source, SpriteRegion? Region)> sprites = new(StringComparer.Ordinal);
+    private Vector2[] strip = new Vector2[64];
     private readonly Stack<Rect> clips = new();
     private readonly DrawOrder order = new();
     private (int X, int Y, int Width, int Height)? scissor;
 
-    public RaylibRenderer(ContentCatalogue catalogue, RaylibFonts fonts, float canvasHeight)
+    public RaylibRenderer(ContentCatalogue catalogue, SpriteAtlasIndex? atlases, RaylibFonts fonts, float canvasHeight)
     {
+        this.atlases = atlases;
+        order.Atlases = atlases;
         this.fonts = fonts;
         this.canvasHeight = canvasHeight;
         textures = new RaylibTextures(catalogue);
@@ -39,7 +45,8 @@ internal sealed class RaylibRenderer : IDisposable
         textures.UploadReady();
         foreach (var key in list.Preloads)
         {
-            textures.Preload(key);
+            // A packed sprite is read ahead as its atlas page.
+            textures.Preload(atlases is not null && atlases.TryFind(key, out var packed) ? packed.Page : key);
         }
 
         Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
@@ -91,64 +98,99 @@ internal sealed class RaylibRenderer : IDisposable
 
     public void Dispose() => textures.Dispose();
 
+    // The quad is worked out in its own normalised frame (x right, y down, 0 to 1 over the whole sprite):
+    // the part of it that has pixels (all of it, or a trimmed sprite's rectangle, mirrored by the flips),
+    // cut to the part a partial fill keeps (left or bottom by default), is drawn where it lies in the quad.
     private void DrawQuad(in DrawCommand command)
     {
-        var size = command.Size;
-        var centre = Flip(command.Position);
-        var tint = RaylibColors.From(command.Color);
         var fill = command.FillMethod == ImageFillMethod.None ? 1f : Math.Clamp(command.FillAmount, 0f, 1f);
         if (fill <= 0f)
         {
             return;
         }
 
-        var texture = command.Key is null ? null : TextureOf(command.Key);
-        var source = texture is { } t ? new Rectangle(0, 0, t.Width, t.Height) : default;
-        var destination = new Rectangle(centre.X, centre.Y, size.X, size.Y);
-        var origin = size / 2f;
+        var (texture, source, region) = command.Key is null ? (null, default, null) : SpriteOf(command.Key);
+        float x0 = 0f, x1 = 1f, y0 = 0f, y1 = 1f;
+        if (region is { } part)
+        {
+            x0 = (float)part.OffsetX / part.SourceWidth;
+            x1 = (float)(part.OffsetX + part.Width) / part.SourceWidth;
+            y0 = (float)part.OffsetY / part.SourceHeight;
+            y1 = (float)(part.OffsetY + part.Height) / part.SourceHeight;
+        }
 
-        // A partial fill keeps the part nearest its origin edge: left or bottom by default.
+        if (command.FlipX)
+        {
+            (x0, x1) = (1f - x1, 1f - x0);
+        }
+
+        if (command.FlipY)
+        {
+            (y0, y1) = (1f - y1, 1f - y0);
+        }
+
+        var shown = (X0: x0, X1: x1, Y0: y0, Y1: y1);
         if (command.FillMethod == ImageFillMethod.Horizontal && fill < 1f)
         {
-            var fromRight = command.FillOrigin == 1;
-            destination.Width = size.X * fill;
-            origin.X = fromRight ? destination.Width - (size.X / 2f) : size.X / 2f;
-            if (texture is not null)
-            {
-                source.X = fromRight ? source.Width * (1f - fill) : 0f;
-                source.Width *= fill;
-            }
+            shown = command.FillOrigin == 1 ? (Math.Max(x0, 1f - fill), x1, y0, y1) : (x0, Math.Min(x1, fill), y0, y1);
         }
         else if (command.FillMethod == ImageFillMethod.Vertical && fill < 1f)
         {
-            var fromTop = command.FillOrigin == 1;
-            destination.Height = size.Y * fill;
-            origin.Y = fromTop ? size.Y / 2f : destination.Height - (size.Y / 2f);
-            if (texture is not null)
-            {
-                source.Y = fromTop ? 0f : source.Height * (1f - fill);
-                source.Height *= fill;
-            }
+            shown = command.FillOrigin == 1 ? (x0, x1, y0, Math.Min(y1, fill)) : (x0, x1, Math.Max(y0, 1f - fill), y1);
         }
 
-        if (texture is { } drawn)
+        if (shown.X1 <= shown.X0 || shown.Y1 <= shown.Y0)
         {
-            if (command.FlipX)
-            {
-                source.Width = -source.Width;
-            }
-
-            if (command.FlipY)
-            {
-                source.Height = -source.Height;
-            }
-
-            DrawTexturePro(drawn, source, destination, origin, -command.Rotation, tint);
+            return;
         }
-        else
+
+        var size = command.Size;
+        var centre = Flip(command.Position);
+        var destination = new Rectangle(centre.X, centre.Y, size.X * (shown.X1 - shown.X0), size.Y * (shown.Y1 - shown.Y0));
+        var origin = new Vector2(size.X * (0.5f - shown.X0), size.Y * (0.5f - shown.Y0));
+        var tint = RaylibColors.From(command.Color);
+        if (texture is not { } drawn)
         {
             DrawRectanglePro(destination, origin, -command.Rotation, tint);
+            return;
         }
+
+        // Back from the quad's frame to the texture: undo the flips, then take the pixels of that window.
+        var u0 = command.FlipX ? 1f - shown.X1 : shown.X0;
+        var u1 = command.FlipX ? 1f - shown.X0 : shown.X1;
+        var v0 = command.FlipY ? 1f - shown.Y1 : shown.Y0;
+        var v1 = command.FlipY ? 1f - shown.Y0 : shown.Y1;
+        var wholeWidth = region?.SourceWidth ?? source.Width;
+        var wholeHeight = region?.SourceHeight ?? source.Height;
+        var offsetX = region?.OffsetX ?? 0;
+        var offsetY = region?.OffsetY ?? 0;
+        var cut = new Rectangle(
+            source.X + (u0 * wholeWidth) - offsetX,
+            source.Y + (v0 * wholeHeight) - offsetY,
+            (u1 - u0) * wholeWidth,
+            (v1 - v0) * wholeHeight);
+        if (command.FlipX)
+        {
+            cut.Width = -cut.Width;
+        }
+
+        if (command.FlipY)
+        {
+            cut.Height = -cut.Height;
+        }
+
+        if (command.Opaque)
+        {
+            // Blending off for this quad alone: what it covers needs no reading back.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawTexturePro(drawn, cut, destination, origin, -command.Rotation, tint);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+            return;
+        }
+
+        DrawTexturePro(drawn, cut, destination, origin, -command.Rotation, tint);
     }
 
     // One texture for the whole stretch, so Raylib batches its glyphs into one draw call.
@@ -182,16 +224,57 @@ internal sealed class RaylibRenderer : IDisposable
         return RaylibColors.From(colour.WithAlpha(colour.A * command.Color.A));
     }
 
+    // One triangle strip along the line with mitred corners: a single batch of vertices however many
+    // corners the line has, where a segment and a joint circle each would cost a draw of its own.
     private void DrawPolyline(in DrawCommand command, ReadOnlySpan<Vector2> points)
     {
-        var tint = RaylibColors.From(command.Color);
-        for (var i = 1; i < command.PointCount; i++)
+        var count = command.PointCount;
+        if (count < 2)
         {
-            var from = Flip(points[command.PointStart + i - 1]);
-            var to = Flip(points[command.PointStart + i]);
-            DrawLineEx(from, to, command.Thickness, tint);
-            DrawCircleV(to, command.Thickness / 2f, tint);
+            return;
         }
+
+        if (strip.Length < count * 2)
+        {
+            strip = new Vector2[Math.Max(count * 2, strip.Length * 2)];
+        }
+
+        var half = command.Thickness / 2f;
+        var line = points.Slice(command.PointStart, count);
+        var written = 0;
+        for (var i = 0; i < count; i++)
+        {
+            var at = Flip(line[i]);
+            var before = i > 0 ? Direction(Flip(line[i - 1]), at) : Vector2.Zero;
+            var after = i < count - 1 ? Direction(at, Flip(line[i + 1])) : Vector2.Zero;
+            var tangent = before + after;
+            tangent = tangent.LengthSquared() > 1e-6f ? Vector2.Normalize(tangent) : (after != Vector2.Zero ? after : before);
+            if (tangent == Vector2.Zero)
+            {
+                continue;
+            }
+
+            var normal = new Vector2(-tangent.Y, tangent.X);
+            var reference = before != Vector2.Zero ? before : after;
+            var cosine = Vector2.Dot(normal, new Vector2(-reference.Y, reference.X));
+
+            // The mitre grows as the corner sharpens; past twice the width it is cut short.
+            var reach = half / Math.Max(cosine, 0.5f);
+            // Right side first: Raylib keeps the triangles it is given counter-clockwise on screen.
+            strip[written++] = at - (normal * reach);
+            strip[written++] = at + (normal * reach);
+        }
+
+        if (written >= 4)
+        {
+            DrawTriangleStrip(strip, written, RaylibColors.From(command.Color));
+        }
+    }
+
+    private static Vector2 Direction(Vector2 from, Vector2 to)
+    {
+        var step = to - from;
+        return step.LengthSquared() > 1e-6f ? Vector2.Normalize(step) : Vector2.Zero;
     }
 
     // Every scissor change flushes the batch, so an unchanged one is left alone, and a new one is begun
@@ -219,6 +302,28 @@ internal sealed class RaylibRenderer : IDisposable
 
         scissor = wanted;
         BeginScissorMode(wanted.Item1, wanted.Item2, wanted.Item3, wanted.Item4);
+    }
+
+    // A sprite's texture and its rectangle on it: its atlas page's when it was packed, else its own file's.
+    private (Texture2D? Texture, Rectangle Source, SpriteRegion? Region) SpriteOf(string key)
+    {
+        if (sprites.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        if (atlases is not null && atlases.TryFind(key, out var region))
+        {
+            known = (TextureOf(region.Page), new Rectangle(region.X, region.Y, region.Width, region.Height), region);
+        }
+        else
+        {
+            var texture = TextureOf(key);
+            known = (texture, texture is { } t ? new Rectangle(0, 0, t.Width, t.Height) : default, null);
+        }
+
+        sprites[key] = known;
+        return known;
     }
 
     private Texture2D? TextureOf(string key) => textures.Get(key);

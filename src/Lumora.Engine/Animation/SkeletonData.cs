@@ -2,7 +2,8 @@ namespace Lumora.Engine.Animation;
 
 /// <summary>
 /// The design data of a skeletal figure (a pawn, a node base, a lootbox, a dialogue portrait): its
-/// animations and skins. The skin "default" always exists. Treat it as read-only once a skeleton used it.
+/// animations and skins. The skin "default" always exists. A skin may carry frames of its own for any
+/// animation; the animation's frames show where it carries none. Treat it as read-only once a skeleton used it.
 /// </summary>
 public sealed class SkeletonData
 {
@@ -15,25 +16,60 @@ public sealed class SkeletonData
 
     public List<SkeletonClip> Animations { get; set; } = new();
 
-    /// <summary>Skin names besides "default" (for example the node skins and "Golden").</summary>
-    public List<string> Skins { get; set; } = new();
+    /// <summary>The skins (for example the node skins and "Golden"); "default" may be listed to give it frames.</summary>
+    public List<SkeletonSkin> Skins { get; set; } = new();
 
-    public bool HasSkin(string skinName)
+    public bool HasSkin(string skinName) =>
+        string.Equals(skinName, DefaultSkin, StringComparison.Ordinal) || FindSkin(skinName) is not null;
+
+    /// <summary>The listed skin of that name, or null (also for a "default" that lists no frames).</summary>
+    public SkeletonSkin? FindSkin(string skinName)
     {
-        if (string.Equals(skinName, DefaultSkin, StringComparison.Ordinal))
+        foreach (var skin in Skins ?? new List<SkeletonSkin>())
         {
-            return true;
-        }
-
-        foreach (var skin in Skins ?? new List<string>())
-        {
-            if (string.Equals(skin, skinName, StringComparison.Ordinal))
+            if (skin is not null && string.Equals(skin.Name, skinName, StringComparison.Ordinal))
             {
-                return true;
+                return skin;
             }
         }
 
-        return false;
+        return null;
+    }
+
+    /// <summary>The frames the animation shows in the skin: the skin's own, else the animation's.</summary>
+    public List<string> FramesOf(SkeletonClip animation, SkeletonSkin? skin) => skin?.FramesOf(animation.Name) ?? animation.Frames;
+
+    /// <summary>Every sprite the figure can show, in every skin, each once (for loading them ahead of the first draw).</summary>
+    public IReadOnlyList<string> AllFrames()
+    {
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var all = new List<string>();
+        foreach (var clip in Animations ?? new List<SkeletonClip>())
+        {
+            foreach (var frame in clip?.Frames ?? new List<string>())
+            {
+                if (seen.Add(frame))
+                {
+                    all.Add(frame);
+                }
+            }
+        }
+
+        foreach (var skin in Skins ?? new List<SkeletonSkin>())
+        {
+            foreach (var frames in skin?.Frames?.Values ?? (IEnumerable<List<string>>)Array.Empty<List<string>>())
+            {
+                foreach (var frame in frames ?? new List<string>())
+                {
+                    if (seen.Add(frame))
+                    {
+                        all.Add(frame);
+                    }
+                }
+            }
+        }
+
+        return all;
     }
 
     /// <summary>The animation of that name, or null.</summary>
@@ -65,6 +101,28 @@ public sealed class SkeletonData
             if (clip.Frames is { Count: > 0 } && (!float.IsFinite(clip.FrameRate) || clip.FrameRate <= 0f))
             {
                 throw new AnimationDataException("The animation \"" + clip.Name + "\" of the skeleton \"" + Name + "\" has frames but the frame rate " + clip.FrameRate + ".");
+            }
+        }
+
+        var skinNames = new HashSet<string>(StringComparer.Ordinal);
+        foreach (var skin in Skins ?? new List<SkeletonSkin>())
+        {
+            if (skin is null || string.IsNullOrEmpty(skin.Name) || !skinNames.Add(skin.Name))
+            {
+                throw new AnimationDataException("The skeleton \"" + Name + "\" has an unnamed or repeated skin \"" + skin?.Name + "\".");
+            }
+
+            foreach (var (animation, frames) in skin.Frames ?? new Dictionary<string, List<string>>())
+            {
+                if (!index.TryGetValue(animation, out var clip))
+                {
+                    throw new AnimationDataException("The skin \"" + skin.Name + "\" of the skeleton \"" + Name + "\" has frames for the unknown animation \"" + animation + "\".");
+                }
+
+                if (frames is { Count: > 0 } && (!float.IsFinite(clip.FrameRate) || clip.FrameRate <= 0f))
+                {
+                    throw new AnimationDataException("The animation \"" + clip.Name + "\" of the skeleton \"" + Name + "\" has frames in the skin \"" + skin.Name + "\" but the frame rate " + clip.FrameRate + ".");
+                }
             }
         }
 

@@ -19,6 +19,7 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
     private const int MaxCompletionsPerPhase = 8;
 
     private SkeletonData? data;
+    private SkeletonSkin? skin;
     private TrackSet? tracks;
     private float timeScale = 1f;
     private AnimationSystem? system;
@@ -85,8 +86,9 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
     public bool IsInSetupPose { get; private set; } = true;
 
     /// <summary>
-    /// The sprite of the current pose (a <see cref="UI.SkeletonFrameImage"/> shows it on the canvas): the
-    /// current frame of the highest track whose animation has frames; null when none has.
+    /// The sprite of the current pose (a <see cref="UI.SkeletonFrameImage"/> shows it on the canvas, a world
+    /// figure draws it itself): the current frame, in the skin shown, of the highest track whose animation
+    /// has frames in that skin; null when none has.
     /// </summary>
     public string? CurrentFrameKey
     {
@@ -95,7 +97,7 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
             var own = Tracks();
             for (var track = TrackCount - 1; track >= 0; track--)
             {
-                if (own[track] is { Animation.Frames: { Count: > 0 } frames } entry)
+                if (own[track] is { } entry && data!.FramesOf(entry.Animation, skin) is { Count: > 0 } frames)
                 {
                     var index = (int)Math.Floor(entry.AnimationTime * entry.Animation.FrameRate);
                     return frames[entry.Loop ? index % frames.Count : Math.Min(index, frames.Count - 1)];
@@ -108,7 +110,10 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
 
     public bool HasSkin(string skinName) => data is not null && data.HasSkin(skinName);
 
-    /// <summary>Shows another skin ("Golden"); an unknown name is logged and the skin stays.</summary>
+    /// <summary>
+    /// Shows another skin ("Golden") at once, at any time: the animations carry on where they stand and draw
+    /// the new skin's frames. An unknown name is logged and the skin stays.
+    /// </summary>
     public bool SetSkin(string skinName)
     {
         ArgumentNullException.ThrowIfNull(skinName);
@@ -119,6 +124,7 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
         }
 
         SkinName = skinName;
+        skin = data.FindSkin(skinName);
         return true;
     }
 
@@ -138,13 +144,21 @@ public abstract class SkeletonPlayer : Component, IAnimationMember
         if (data is null)
         {
             SkinName = string.Empty;
+            skin = null;
             return;
         }
 
+        if (Owner?.Scene?.Host is { } host)
+        {
+            Rendering.RenderSystem.For(host).PreloadFigure(data);
+        }
+
         SkinName = SkeletonData.DefaultSkin;
+        skin = data.FindSkin(SkeletonData.DefaultSkin);
         if (!string.IsNullOrEmpty(InitialSkinName) && !SetSkin(InitialSkinName))
         {
             SkinName = SkeletonData.DefaultSkin;
+            skin = data.FindSkin(SkeletonData.DefaultSkin);
         }
 
         if (!string.IsNullOrEmpty(StartingAnimation))

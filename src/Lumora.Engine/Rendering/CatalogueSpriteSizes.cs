@@ -6,17 +6,20 @@ using Lumora.Engine.Hosting;
 namespace Lumora.Engine.Rendering;
 
 /// <summary>
-/// Sprite sizes read from the PNG headers of the content catalogue, each read once. A key that is missing or
-/// not a PNG is reported once and then answered "unknown".
+/// Sprite sizes, each found once: a sprite packed on an atlas page has its rectangle's size, any other is
+/// read from its PNG header in the content catalogue. A key that is missing or not a PNG is reported once
+/// and then answered "unknown".
 /// </summary>
 public sealed class CatalogueSpriteSizes : ISpriteSizeProvider
 {
     private readonly ContentCatalogue catalogue;
+    private readonly SpriteAtlasIndex? atlases;
     private readonly Dictionary<string, Vector2?> sizes = new(StringComparer.Ordinal);
 
-    public CatalogueSpriteSizes(ContentCatalogue catalogue)
+    public CatalogueSpriteSizes(ContentCatalogue catalogue, SpriteAtlasIndex? atlases = null)
     {
         this.catalogue = catalogue ?? throw new ArgumentNullException(nameof(catalogue));
+        this.atlases = atlases;
     }
 
     /// <summary>The host's provider: the service set on it, else one over its content catalogue (attached then), else null.</summary>
@@ -30,7 +33,7 @@ public sealed class CatalogueSpriteSizes : ISpriteSizeProvider
         var provider = host.Services.Get<ISpriteSizeProvider>();
         if (provider is null && host.Services.Get<ContentCatalogue>() is { } content)
         {
-            provider = new CatalogueSpriteSizes(content);
+            provider = new CatalogueSpriteSizes(content, SpriteAtlasIndex.For(host));
             host.Services.Set(provider);
         }
 
@@ -52,6 +55,11 @@ public sealed class CatalogueSpriteSizes : ISpriteSizeProvider
 
     private Vector2? Read(string spriteKey)
     {
+        if (atlases is not null && atlases.TryFind(spriteKey, out var region))
+        {
+            return new Vector2(region.SourceWidth, region.SourceHeight);
+        }
+
         try
         {
             var sprite = SpriteAsset.Decode(catalogue, spriteKey);

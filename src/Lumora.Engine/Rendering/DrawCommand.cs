@@ -22,6 +22,7 @@ public readonly struct DrawCommand
     private const byte FillClockwiseBit = 8;
     private const byte BoldBit = 16;
     private const byte HasGradientBit = 32;
+    private const byte OpaqueBit = 64;
 
     private readonly string? key;
     private readonly string? text;
@@ -101,6 +102,16 @@ public readonly struct DrawCommand
     {
         get => Has(GrayscaleBit);
         init => flags = With(GrayscaleBit, value);
+    }
+
+    /// <summary>
+    /// Quad: every pixel of the sprite is fully opaque (a backdrop), so the backend may draw it without
+    /// blending, which costs less where the graphics driver fills pixels itself.
+    /// </summary>
+    public bool Opaque
+    {
+        get => Has(OpaqueBit);
+        init => flags = With(OpaqueBit, value);
     }
 
     public ImageFillMethod FillMethod

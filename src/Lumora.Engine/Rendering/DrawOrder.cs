@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Engine.Assets;
 using UiRect = Lumora.Engine.UI.Rect;
 
 namespace Lumora.Engine.Rendering;
@@ -24,8 +25,16 @@ public sealed class DrawOrder
 
     private int[] order = new int[256];
     private UiRect[] bounds = new UiRect[256];
+    private string?[] textures = new string?[256];
+    private bool[] texts = new bool[256];
     private int[] clipStarts = new int[8];
     private int[] clipSpanStarts = new int[8];
+
+    /// <summary>
+    /// The atlas pages the backend draws packed sprites from: sprites of one page count as one texture.
+    /// None treats every sprite key as a texture of its own.
+    /// </summary>
+    public SpriteAtlasIndex? Atlases { get; set; }
 
     /// <summary>
     /// Indices into <paramref name="list"/>'s commands in the order to draw them. The span stays valid until
@@ -40,6 +49,8 @@ public sealed class DrawOrder
             var size = Math.Max(commands.Length, order.Length * 2);
             order = new int[size];
             bounds = new UiRect[size];
+            textures = new string?[size];
+            texts = new bool[size];
         }
 
         var points = list.Points;
@@ -89,6 +100,8 @@ public sealed class DrawOrder
                     }
 
                     bounds[i] = BoundsOf(in command, points);
+                    textures[i] = TextureOf(in command, Atlases);
+                    texts[i] = command.Kind == DrawCommandKind.Text;
                     count = Place(commands, i, count, spanStart);
                     break;
             }
@@ -101,7 +114,7 @@ public sealed class DrawOrder
     /// How many batches drawing <paramref name="list"/> in <paramref name="drawOrder"/> takes: a batch ends
     /// where the texture changes or where the clip in force changes. For tests and reports, not per frame.
     /// </summary>
-    public static DrawBatchCount Count(DrawList list, ReadOnlySpan<int> drawOrder)
+    public static DrawBatchCount Count(DrawList list, ReadOnlySpan<int> drawOrder, SpriteAtlasIndex? atlases = null)
     {
         ArgumentNullException.ThrowIfNull(list);
         var commands = list.Commands;
@@ -142,7 +155,7 @@ public sealed class DrawOrder
                 continue;
             }
 
-            var sameTexture = previous >= 0 && SameTexture(in commands[previous], in command);
+            var sameTexture = previous >= 0 && SameTexture(in commands[previous], in command, atlases);
             if (previous >= 0 && !sameTexture)
             {
                 switches++;
@@ -240,8 +253,16 @@ public sealed class DrawOrder
     /// Whether two drawing commands draw from one texture: a quad from its sprite's, a text from its font's,
     /// and plain rectangles and polylines from the backend's blank one.
     /// </summary>
-    public static bool SameTexture(in DrawCommand a, in DrawCommand b)
+    public static bool SameTexture(in DrawCommand a, in DrawCommand b) => SameTexture(in a, in b, null);
+
+    /// <summary>As <see cref="SameTexture(in DrawCommand, in DrawCommand)"/>, with sprites of one atlas page drawn from that page.</summary>
+    public static bool SameTexture(in DrawCommand a, in DrawCommand b, SpriteAtlasIndex? atlases)
     {
+        if (atlases is not null && a.Kind == DrawCommandKind.Quad && b.Kind == DrawCommandKind.Quad)
+        {
+            return string.Equals(TextureOf(in a, atlases), TextureOf(in b, atlases), StringComparison.Ordinal);
+        }
+
         var aText = a.Kind == DrawCommandKind.Text;
         var bText = b.Kind == DrawCommandKind.Text;
         if (aText || bText)
@@ -252,6 +273,28 @@ public sealed class DrawOrder
         var aKey = a.Kind == DrawCommandKind.Quad ? a.Key : null;
         var bKey = b.Kind == DrawCommandKind.Quad ? b.Key : null;
         return string.Equals(aKey, bKey, StringComparison.Ordinal);
+    }
+
+    /// <summary>
+    /// The texture a drawing command draws from, as a key: a quad's page when its sprite is packed, else its
+    /// sprite; a text's font (null for the default); null for plain rectangles and polylines.
+    /// </summary>
+    public static string? TextureOf(in DrawCommand command, SpriteAtlasIndex? atlases)
+    {
+        switch (command.Kind)
+        {
+            case DrawCommandKind.Quad:
+                if (command.Key is { } key && atlases is not null && atlases.TryFind(key, out var region))
+                {
+                    return region.Page;
+                }
+
+                return command.Key;
+            case DrawCommandKind.Text:
+                return command.Key;
+            default:
+                return null;
+        }
     }
 
     // Written as "not apart" so a rectangle with a NaN in it overlaps everything and moves nothing past it.
@@ -267,7 +310,8 @@ public sealed class DrawOrder
         for (var j = count - 1; j >= stop; j--)
         {
             var other = order[j];
-            if (SameTexture(in commands[other], in command))
+            if (texts[other] == texts[i] && string.Equals(textures[other], textures[i], StringComparison.Ordinal)
+                && (!texts[i] || commands[other].Bold == command.Bold))
             {
                 if (j < count - 1)
                 {

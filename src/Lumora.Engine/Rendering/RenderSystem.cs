@@ -22,6 +22,7 @@ public sealed class RenderSystem : IFrameSystem
     private int count;
     private int preorder;
     private readonly List<string> pendingPreloads = new();
+    private readonly HashSet<Animation.SkeletonData> preloadedFigures = new(ReferenceEqualityComparer.Instance);
 
     private RenderSystem(GameHost host)
     {
@@ -48,6 +49,25 @@ public sealed class RenderSystem : IFrameSystem
     {
         ArgumentException.ThrowIfNullOrEmpty(spriteKey);
         pendingPreloads.Add(spriteKey);
+    }
+
+    /// <summary>
+    /// Asks the backend to load every frame a figure can show, in every skin, with the next frame's list; a
+    /// figure's data is asked for once however many figures share it. Skeletons ask when they are built,
+    /// so their pictures load with the scene rather than on their first draw.
+    /// </summary>
+    public void PreloadFigure(Animation.SkeletonData data)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        if (!preloadedFigures.Add(data))
+        {
+            return;
+        }
+
+        foreach (var frame in data.AllFrames())
+        {
+            pendingPreloads.Add(frame);
+        }
     }
 
     /// <summary>Rebuilds the draw list from the scene as it stands now.</summary>

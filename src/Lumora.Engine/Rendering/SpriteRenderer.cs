@@ -26,6 +26,12 @@ public sealed class SpriteRenderer : Component
 
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Whether the sprite has no see-through pixels (a backdrop): drawn at full alpha it covers what lies
+    /// below, and the backend draws it without blending. A colour with alpha below 1 blends as usual.
+    /// </summary>
+    public bool Opaque { get; set; }
+
     /// <summary>The point of the sprite at the object's position, as a fraction of its size.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
 
@@ -95,6 +101,7 @@ public sealed class SpriteRenderer : Component
             FlipX = FlipX,
             FlipY = FlipY ^ mirrored,
             FillAmount = 1f,
+            Opaque = Opaque && Color.A >= 1f,
         });
     }
 

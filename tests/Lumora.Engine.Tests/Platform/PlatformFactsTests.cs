@@ -37,17 +37,46 @@ public sealed class PlatformFactsTests : IDisposable
     }
 
     [Fact]
-    public void ReadingTheMemoryFiguresEveryFrameAllocatesNothing()
+    public void ReadingTheMemoryFiguresEveryFrameAllocatesNothing_EvenAfterCollections()
     {
+        // Any thread of the process may set off a collection between two frames; the frame after it reads
+        // the figures as cheaply as any other.
         MemoryStats.Read();
         var allocated = GC.GetAllocatedBytesForCurrentThread();
 
         for (var i = 0; i < 100; i++)
         {
+            if (i % 10 == 0)
+            {
+                GC.Collect(0);
+                GC.WaitForPendingFinalizers();
+            }
+
             MemoryStats.Read();
         }
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - allocated);
+    }
+
+    [Fact]
+    public void TheReservedFigureIsWhatTheLatestCollectionLeftCommitted()
+    {
+        MemoryStats stats;
+        long committed;
+        int collections;
+        do
+        {
+            // Taken again should another thread's collection fall between the two reads.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            collections = GC.CollectionCount(0);
+            committed = GC.GetGCMemoryInfo().TotalCommittedBytes;
+            stats = MemoryStats.Read();
+        }
+        while (GC.CollectionCount(0) != collections);
+
+        Assert.True(committed > 0);
+        Assert.Equal(Math.Max(committed, stats.UsedBytes), stats.ReservedBytes);
     }
 
     [Fact]

@@ -50,4 +50,25 @@ public sealed class PerformanceProfilerTests : IDisposable
         driver.Tick();
         Assert.Contains("Texture Used Memory: 12mb; ", profiler.FormattedValue, StringComparison.Ordinal);
     }
+
+    [Fact]
+    public void Frames_allocate_nothing_while_the_figures_change_and_the_text_gives_the_latest()
+    {
+        // The figures follow the whole process (every thread's allocations, the collector, the pictures the
+        // backend uploads), so a frame must cost the same whether they moved or not.
+        var profiler = Profiler();
+        driver.Tick();
+        _ = profiler.FormattedValue;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 1; i <= 20; i++)
+        {
+            textureBytes = i * 1024L * 1024;
+            driver.Tick();
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Contains("Texture Used Memory: 20mb; ", profiler.FormattedValue, StringComparison.Ordinal);
+        Assert.Same(profiler.FormattedValue, profiler.FormattedValue);
+    }
 }

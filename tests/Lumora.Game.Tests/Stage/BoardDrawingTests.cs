@@ -132,34 +132,57 @@ public sealed class BoardDrawingTests
         AddCamera(board.Driver);
         var glows = () => board.Driver.BuildDrawList().Commands.ToArray().Count(c => c.Key == BoardArt.NodeGlow);
         board.NodeSystem.ResetHighlightedNodes(board.Node("a"));
+        board.Driver.Tick();
         Assert.Equal(0, glows());
 
         board.NodeSystem.HighlightPossibleNodesForMovement(board.Node("a"));
+        board.Driver.Tick();
 
-        Assert.True(board.Node("b").GetComponent<NodeFigure>()!.Glow.Owner.ActiveSelf);
-        Assert.False(board.Node("a").GetComponent<NodeFigure>()!.Glow.Owner.ActiveSelf);
+        Assert.True(Glow(board.Node("b")).ActiveSelf);
+        Assert.False(Glow(board.Node("a")).ActiveSelf);
         Assert.Equal(board.NodeSystem.HighlightedNodes.Count, glows());
 
         board.NodeSystem.ResetHighlightedNodes(board.Node("a"));
+        board.Driver.Tick();
 
         Assert.Equal(0, glows());
     }
 
     [Fact]
-    public void The_player_figure_faces_the_way_it_walks()
+    public void A_refused_move_shakes_the_node_figure_once_and_it_comes_to_rest()
+    {
+        var fixture = new FixtureBoard().Node("a").Node("b").Link("a", "b");
+        using var board = new BoardHarness(fixture.Record);
+        var figure = board.Node("b").NodeBaseModel!.nodeBaseSkeletonAnimation!.Transform;
+
+        board.Node("b").InvalidNodeInteraction();
+        board.Driver.TickSeconds(0.1);
+        Assert.NotEqual(0f, figure.LocalRotationZ);
+
+        board.Driver.TickSeconds(NodeFigure.ShakeSeconds + 0.2);
+        Assert.Equal(0f, figure.LocalRotationZ, 3);
+    }
+
+    [Fact]
+    public void The_player_figure_faces_the_way_it_walks_and_trots_while_walking()
     {
         var fixture = new FixtureBoard().Node("a", x: 700, y: 600).Node("b", x: 300, y: 600).Node("c", x: 300, y: 1000).Link("a", "b", cost: 0).Link("b", "c", cost: 0);
         using var board = new BoardHarness(fixture.Record);
-        var figure = PawnFigure.Attach(board.Player)!;
-        Assert.Equal(BoardArt.PlayerSheep, figure.Sprite);
+        var figure = PawnFigure.Attach(board.Player, FigureLibrary.For(board.Driver.Host))!;
+        Assert.Equal("avatar", figure.Data!.Name);
+        Assert.Same(board.Player.avatarAnimationHandler, figure.Owner.GetComponent<Lumora.Game.Avatar.AvatarAnimationHandler_Stage>());
         board.Driver.Tick();
         Assert.False(figure.FlipX);
+        Assert.Equal("idle", figure.GetCurrent(0)!.AnimationName);
 
         board.NodeSystem.TriggerInteractionWithNode(board.Node("b"));
         board.Driver.TickUntil(() => board.Player.Transform.Position.X < 600f, MaxTicks);
         Assert.True(board.Movement.IsMoving);
         Assert.True(figure.FlipX);
+        Assert.Equal("walk", figure.GetCurrent(0)!.AnimationName);
         board.WalkUntilStill();
+        board.Driver.Tick();
+        Assert.Equal("idle", figure.GetCurrent(0)!.AnimationName);
 
         // Straight up keeps the way it last faced.
         board.NodeSystem.TriggerInteractionWithNode(board.Node("c"));
@@ -174,16 +197,27 @@ public sealed class BoardDrawingTests
     }
 
     [Theory]
-    [InlineData(NodeSystem.NodeType.Default, BoardArt.NodeDefault)]
-    [InlineData(NodeSystem.NodeType.EndOfStage, BoardArt.NodeEnd)]
-    [InlineData(NodeSystem.NodeType.Door, BoardArt.NodeDoor)]
-    [InlineData(NodeSystem.NodeType.Wall, BoardArt.NodeWall)]
-    public void Every_node_kind_stands_on_its_own_pad(NodeSystem.NodeType kind, string sprite)
+    [InlineData(NodeSystem.NodeType.Default, "default", null)]
+    [InlineData(NodeSystem.NodeType.EndOfStage, "end", null)]
+    [InlineData(NodeSystem.NodeType.Door, "default", "door")]
+    [InlineData(NodeSystem.NodeType.Wall, "default", "wall")]
+    public void Every_node_kind_stands_on_its_model(NodeSystem.NodeType kind, string skin, string? cover)
     {
         var fixture = new FixtureBoard().Node("a").Node("b", kind).Link("a", "b");
         using var board = new BoardHarness(fixture.Record);
+        AddCamera(board.Driver);
+        board.Driver.Tick();
 
-        Assert.Equal(sprite, board.Node("b").GetComponent<NodeFigure>()!.Pad.Sprite);
+        var model = board.Node("b").NodeBaseModel!;
+        Assert.Equal(skin, model.nodeBaseSkeletonAnimation!.SkinName);
+        Assert.Equal(NodeBaseModel_Base.NodeAnimation.Idle, model.CurrentAnimation);
+        var keys = board.Driver.BuildDrawList().Commands.ToArray().Select(c => c.Key).ToArray();
+        var prefix = skin == "default" ? "art/figures/node/default/idle_" : "art/figures/node/" + skin + "/idle_";
+        Assert.Contains(keys, k => k is not null && k.StartsWith(prefix, StringComparison.Ordinal));
+        if (cover is not null)
+        {
+            Assert.Contains(keys, k => k is not null && k.StartsWith("art/figures/" + cover + "/", StringComparison.Ordinal));
+        }
     }
 
     [Fact]
@@ -202,16 +236,20 @@ public sealed class BoardDrawingTests
         var commands = driver.BuildDrawList().Commands.ToArray();
 
         int Quads(string key) => commands.Count(c => c.Kind == DrawCommandKind.Quad && c.Key == key);
+        int Figures(string folder) => commands.Count(c => c.Kind == DrawCommandKind.Quad && c.Key is { } key && key.StartsWith(BoardArt.FiguresFolder + folder, StringComparison.Ordinal));
         Assert.Equal(1, Quads(BoardArt.Background));
-        Assert.Equal(5, Quads(BoardArt.NodeDefault));
-        Assert.Equal(1, Quads(BoardArt.NodeEnd));
+        // The two question nodes wear their quiz's category skin.
+        Assert.Equal(3, Figures("node/default/"));
+        Assert.Equal(1, Figures("node/math/"));
+        Assert.Equal(1, Figures("node/science/"));
+        Assert.Equal(1, Figures("node/end/"));
         Assert.Equal(board.Record.paths.Count, Quads(BoardArt.CostBadge));
         Assert.Equal(2 * board.Record.paths.Count, commands.Count(c => c.Kind == DrawCommandKind.Polyline));
         Assert.True(Quads(BoardArt.TrailDot) > 10);
-        Assert.Equal(2, Quads(BoardArt.PawnQuestion));
-        Assert.Equal(1, Quads(BoardArt.PawnGold));
-        Assert.Equal(1, Quads(BoardArt.PawnSleepingTime));
-        Assert.Equal(1, Quads(BoardArt.PlayerSheep));
+        Assert.Equal(2, Figures("pawn_question/"));
+        Assert.Equal(1, Figures("pawn_gold/"));
+        Assert.Equal(1, Figures("pawn_sleeping_time/"));
+        Assert.Equal(1, Figures("avatar/"));
         Assert.True(Quads(BoardArt.NodeGlow) >= 1, "No reachable node is lit at the first turn.");
 
         // The board's texts are each path's cost and each question pawn's count (1 and 2) on its sign; the
@@ -226,14 +264,17 @@ public sealed class BoardDrawingTests
         Assert.Contains("2", texts);
 
         // The sheep is drawn over the pad it stands on.
-        var sheep = Array.FindIndex(commands, c => c.Key == BoardArt.PlayerSheep);
-        Assert.True(sheep > Array.FindLastIndex(commands, c => c.Key == BoardArt.NodeDefault));
+        var sheep = Array.FindIndex(commands, c => c.Key is { } key && key.StartsWith(BoardArt.FiguresFolder + "avatar/", StringComparison.Ordinal));
+        Assert.True(sheep > Array.FindLastIndex(commands, c => c.Key is { } key && key.StartsWith(BoardArt.FiguresFolder + "node/", StringComparison.Ordinal)));
     }
 
     [Fact]
     public void Frames_of_stage_1_with_the_pawn_walking_allocate_nothing()
     {
         using var driver = OpenStage(1);
+
+        // Past the board pawns' spawn, which plays once as the stage opens.
+        driver.TickSeconds(1);
         var board = driver.Host.Scenes.FindFirstOfType<Lumora.Game.Stage.Board.Board>()!;
         var pawn = PlayerManager.CurrentPlayerInstance!.PlayerPawn!;
         board.NodeSystem.TriggerInteractionWithNode(board.Node("fork"));
@@ -258,6 +299,7 @@ public sealed class BoardDrawingTests
         var firstShown = -1;
         var frame = 0;
         var stageLaunched = false;
+        HashSet<string>? wanted = null;
         using var driver = OpenStage(1, list =>
         {
             frame++;
@@ -269,16 +311,47 @@ public sealed class BoardDrawingTests
                 preloaded.AddRange(list.Preloads.ToArray());
             }
 
-            if (firstShown < 0 && list.Commands.ToArray().Any(c => c.Key == BoardArt.NodeDefault))
+            if (firstShown < 0 && list.Commands.ToArray().Any(c => c.Key is { } key && key.StartsWith(BoardArt.FiguresFolder + "node/", StringComparison.Ordinal)))
             {
                 firstShown = frame;
-                Assert.Superset(new HashSet<string>(BoardArt.AllSprites), new HashSet<string>(preloaded));
             }
         });
 
+        var figures = FigureLibrary.For(driver.Host);
+        wanted = new HashSet<string>(BoardArt.AllSprites.Concat(BoardArt.AllFigures.SelectMany(f => figures.Get(f).AllFrames())));
         Assert.True(firstShown > 0, "The board never showed.");
-        Assert.Equal(BoardArt.AllSprites.Length, preloaded.Count(BoardArt.AllSprites.Contains));
+        Assert.Superset(wanted, new HashSet<string>(preloaded));
+
+        // Each asked for once, however many figures share it.
+        Assert.Equal(wanted.Count, preloaded.Count(wanted.Contains));
     }
+
+    [Theory]
+    [InlineData(1080f, 1920f, 1404f, 2496f)]
+    [InlineData(2000f, 2000f, 2600f, 4622.2f)]
+    [InlineData(500f, 3000f, 2193.75f, 3900f)]
+    public void The_night_sky_reaches_past_the_board_in_its_own_portrait_proportions(float width, float height, float skyWidth, float skyHeight)
+    {
+        var sky = BoardBuilder.BackdropSize(new Vector2(width, height));
+
+        Assert.Equal(skyWidth, sky.X, 0.1f);
+        Assert.Equal(skyHeight, sky.Y, 0.1f);
+    }
+
+    [Fact]
+    public void The_night_sky_is_drawn_opaque_under_everything()
+    {
+        using var driver = OpenStage(1);
+
+        var commands = driver.BuildDrawList().Commands.ToArray();
+
+        var sky = Array.FindIndex(commands, c => c.Key == BoardArt.Background);
+        Assert.Equal(0, sky);
+        Assert.True(commands[sky].Opaque);
+        Assert.DoesNotContain(commands.Skip(1), c => c.Opaque);
+    }
+
+    private static SceneObject Glow(NodeBase node) => node.NodeBaseModel!.Owner.Find(NodeFigure.GlowObjectName)!;
 
     private static HeadlessDriver OpenStage(int stageId, Action<DrawList>? eachFrame = null)
     {

@@ -6,21 +6,41 @@ namespace Lumora;
 
 /// <summary>
 /// Keeps a one-line memory report for the start-up diagnostics: reserved, used and texture memory in whole
-/// mebibytes. The figures are sampled every frame while the component is enabled; the text is rebuilt only
-/// when one of them changes, so a steady screen formats nothing. While disabled the last text stays.
+/// mebibytes. The figures are sampled every frame while the component is enabled; while disabled the last
+/// ones stay. The text is written from the latest sample when it is read, and only when the figures have
+/// changed since it was last written: the figures follow the whole process (every thread's allocations,
+/// the collector, the pictures the backend uploads), so a frame that formatted them would allocate or not
+/// depending on the machine, never on the screen.
 /// </summary>
 public sealed class PerformanceProfiler : Component
 {
     private const long BytesPerMegabyte = 1024 * 1024;
 
+    // No sample yet: the report stays empty until the first frame samples the figures.
+    private static readonly Figures NotSampled = new(-1, -1, -1);
+
     private string statsText = string.Empty;
     private bool recording;
-    private long reservedMegabytes = -1;
-    private long usedMegabytes = -1;
-    private long textureMegabytes = -1;
+    private Figures sampled = NotSampled;
+    private Figures written = NotSampled;
 
     /// <summary>The report, for example "Total Reserved Memory: 42mb; Total Used Memory: 17mb; Texture Used Memory: 3mb; ".</summary>
-    public string FormattedValue => statsText;
+    public string FormattedValue
+    {
+        get
+        {
+            if (sampled != written)
+            {
+                written = sampled;
+                statsText = string.Concat(
+                    "Total Reserved Memory: ", Megabytes(sampled.Reserved), "; ",
+                    "Total Used Memory: ", Megabytes(sampled.Used), "; ",
+                    "Texture Used Memory: ", Megabytes(sampled.Texture), "; ");
+            }
+
+            return statsText;
+        }
+    }
 
     /// <summary>Starts sampling from the next frame.</summary>
     protected override void OnEnable() => recording = true;
@@ -35,22 +55,11 @@ public sealed class PerformanceProfiler : Component
         }
 
         var stats = MemoryStats.Read();
-        var reserved = stats.ReservedBytes / BytesPerMegabyte;
-        var used = stats.UsedBytes / BytesPerMegabyte;
-        var texture = stats.TextureBytes / BytesPerMegabyte;
-        if (reserved == reservedMegabytes && used == usedMegabytes && texture == textureMegabytes)
-        {
-            return;
-        }
-
-        reservedMegabytes = reserved;
-        usedMegabytes = used;
-        textureMegabytes = texture;
-        statsText = string.Concat(
-            "Total Reserved Memory: ", Megabytes(reserved), "; ",
-            "Total Used Memory: ", Megabytes(used), "; ",
-            "Texture Used Memory: ", Megabytes(texture), "; ");
+        sampled = new Figures(stats.ReservedBytes / BytesPerMegabyte, stats.UsedBytes / BytesPerMegabyte, stats.TextureBytes / BytesPerMegabyte);
     }
 
     private static string Megabytes(long value) => string.Format(CultureInfo.InvariantCulture, "{0}mb", value);
+
+    /// <summary>The three figures in whole mebibytes, rounded down.</summary>
+    private readonly record struct Figures(long Reserved, long Used, long Texture);
 }

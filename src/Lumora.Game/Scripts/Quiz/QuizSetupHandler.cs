@@ -1,3 +1,4 @@
+using Lumora.Game.Player.Stage;
 using Lumora.Game.Stage;
 
 namespace Lumora.Game.Quiz;
@@ -5,43 +6,70 @@ namespace Lumora.Game.Quiz;
 /// <summary>
 /// Starts a quiz for a board piece (the end node) with the piece's own question count, category,
 /// difficulty and answer mode, and follows it: a passed quiz raises <see cref="OnQuizIsFinishedEvent"/>,
-/// a cancelled one sends the player's pawn back to the node it came from.
+/// a cancelled one sends the player's pawn back to the node it came from, and one the stage ended does
+/// neither. While the node is corrupted, a corrupted quiz poses garbled copies that no answer solves.
 /// </summary>
+/// <remarks>
+/// Life: idle (not following the quiz system) -> running (following it, from <see cref="StartQuiz"/>) ->
+/// idle again when the quiz reaches <see cref="QuizState.None"/>. The node is corrupted from creation
+/// until <see cref="SetCorrupted"/> lifts it; that state is not saved.
+/// </remarks>
 public sealed class QuizSetupHandler
 {
     public delegate void CorruptedStateChangedEvent(bool isCorrupted);
+
+    /// <summary>The least question count a quiz can ask for.</summary>
+    public const int minimumQuestions = 1;
+
+    /// <summary>The alphabet garbled text is drawn from: 16 characters, six of them "?".</summary>
+    public const string corruptedCharacters = "?><|*;}{????+=?/";
 
     public int questionCount = 1;
 
     public QuizCategory quizCategory = QuizCategory.Random;
 
-    public QuizDifficulty.Level quizDifficulty = QuizDifficulty.Level.Easy;
+    public Quiz.QuizDifficulty.Level quizDifficulty = Quiz.QuizDifficulty.Level.Easy;
 
     public QuizAnswerType answerType = QuizAnswerType.AnswerButtons;
 
-    /// <summary>The quiz is a corrupted one: its node stays corrupted until <see cref="SetCorrupted"/> lifts it.</summary>
+    /// <summary>The quiz is a corrupted one: its questions are garbled while the node is corrupted.</summary>
     public bool corruptedQuestion;
 
     private bool isCorrupted = true;
-    private bool wasPassed;
-    private bool wasCanceled;
-    private Pawn? pawnInQuiz;
-    private QuizSystem? followed;
+    private bool isSolved;
+    private bool isCanceled;
+    private PlayerPawn? pawnInQuiz;
+    private QuizSystem? quizSystem;
 
     /// <summary>Raised when the quiz this handler started returns to <see cref="QuizState.None"/> after being passed.</summary>
     public event Action? OnQuizIsFinishedEvent;
 
+    /// <summary>Raised by every <see cref="SetCorrupted"/>, also when the state does not change.</summary>
     public event CorruptedStateChangedEvent? OnCorruptedStateChanged;
 
+    public int QuestionCount => questionCount;
+
+    public QuizCategory QuizCategory => quizCategory;
+
+    public Quiz.QuizDifficulty.Level QuizDifficulty => quizDifficulty;
+
+    /// <summary>The design flag: the quiz is corrupted while the node is.</summary>
     public bool CorruptedQuestion => corruptedQuestion;
 
+    /// <summary>Whether the node is still corrupted.</summary>
     public bool IsCorrupted => isCorrupted;
 
     /// <summary>Whether a quiz started here is being followed.</summary>
-    public bool IsInQuiz => followed is not null;
+    public bool IsInQuiz => quizSystem is not null;
 
-    /// <summary>Starts the quiz for the pawn on the stage's quiz system; nothing without one (logged).</summary>
-    public void StartQuiz(Pawn playerPawn)
+    /// <summary>The player's pawn whose quiz runs; none between quizzes.</summary>
+    public PlayerPawn? PawnInQuiz => pawnInQuiz;
+
+    /// <summary>
+    /// Starts the quiz for the pawn on the stage's quiz system. Nothing without a quiz system (logged), and
+    /// nothing while another quiz runs: following that one would take its end for this one's.
+    /// </summary>
+    public void StartQuiz(PlayerPawn playerPawn)
     {
         ArgumentNullException.ThrowIfNull(playerPawn);
         var quiz = StageSystemLocator.GetSystem<QuizSystem>();
@@ -51,7 +79,6 @@ public sealed class QuizSetupHandler
             return;
         }
 
-        // Another quiz runs: following it would take its end for this one's.
         if (quiz.CurrentQuizState != QuizState.None)
         {
             Logger.LogWarning("[QuizSetupHandler] A quiz is already running; the end node's quiz does not start.");
@@ -60,39 +87,59 @@ public sealed class QuizSetupHandler
 
         Unfollow();
         pawnInQuiz = playerPawn;
-        wasPassed = false;
-        wasCanceled = false;
-        followed = quiz;
-        quiz.OnQuizStateChange += QuizSystem_OnQuizStateChange;
+        isSolved = false;
+        isCanceled = false;
+        quizSystem = quiz;
+        quiz.OnQuizStateChange += OnQuizStateChanged;
         quiz.StartQuiz(questionCount, quizCategory, quizDifficulty, answerType);
     }
 
+    /// <summary>Sets whether the node is corrupted and announces it; bound to scene events (a dialogue, a tutorial step).</summary>
     public void SetCorrupted(bool corrupted)
     {
         isCorrupted = corrupted;
         OnCorruptedStateChanged?.Invoke(corrupted);
     }
 
-    private void QuizSystem_OnQuizStateChange(QuizState state)
+    /// <summary>A design check: the quiz asks for at least one answer of a real category.</summary>
+    public bool IsSetupValid() => questionCount >= minimumQuestions && quizCategory != QuizCategory.None;
+
+    /// <summary>Asks the quiz system to garble the step's question; only while the node is corrupted.</summary>
+    public void CorruptQuestion()
+    {
+        if (isCorrupted && quizSystem is not null)
+        {
+            quizSystem.CorruptQuestion(corruptedCharacters);
+        }
+    }
+
+    /// <summary>Follows the states of the quiz started here; runs inside the quiz system's broadcast.</summary>
+    public void OnQuizStateChanged(QuizState state)
     {
         switch (state)
         {
+            case QuizState.QuestionReady:
+                // Asked before the step's question is drawn; the quiz system garbles the one it draws.
+                if (corruptedQuestion)
+                {
+                    CorruptQuestion();
+                }
+
+                break;
             case QuizState.Passed:
-                wasPassed = true;
+                isSolved = true;
                 break;
             case QuizState.Canceled:
-                wasCanceled = true;
+                isCanceled = true;
                 break;
             case QuizState.None:
                 var pawn = pawnInQuiz;
-                var passed = wasPassed;
-                var canceled = wasCanceled;
                 Unfollow();
-                if (passed)
+                if (isSolved)
                 {
                     OnQuizIsFinishedEvent?.Invoke();
                 }
-                else if (canceled)
+                else if (isCanceled)
                 {
                     pawn?.ReturnToPreviousNode();
                 }
@@ -103,10 +150,10 @@ public sealed class QuizSetupHandler
 
     private void Unfollow()
     {
-        if (followed is not null)
+        if (quizSystem is not null)
         {
-            followed.OnQuizStateChange -= QuizSystem_OnQuizStateChange;
-            followed = null;
+            quizSystem.OnQuizStateChange -= OnQuizStateChanged;
+            quizSystem = null;
         }
 
         pawnInQuiz = null;

@@ -78,7 +78,8 @@ public static class StageSceneBuilder
         scene.Add(Root(nameof(ClickManager), new ClickManager { mainCamera = controller.mainCamera }));
         scene.Add(CameraTargetButton());
         scene.Add(Root(nameof(QuizView), new QuizView()));
-        scene.Add(Root(nameof(GameFeedbackView), new GameFeedbackView()));
+        scene.Add(FeedbackQuestionnaire(library, out var feedbackScreen));
+        scene.Add(feedbackScreen);
 
         // The pawn's own walk along the main path, and the direction buttons' movement options.
         scene.Add(Root(nameof(PlayerAutoMovement), new PlayerAutoMovement()));
@@ -137,6 +138,22 @@ public static class StageSceneBuilder
         var target = holder.AddComponent(new CameraTargetPlayerButton { content = content });
         content.AddComponent(new Button()).OnClick.AddListener(target.CameraTargetPlayer);
         return canvas;
+    }
+
+    /// <summary>
+    /// The feedback questionnaire: its view with the analytics of its answers, and its screen on a canvas
+    /// of its own, the panel's controller starting closed.
+    /// </summary>
+    private static SceneObject FeedbackQuestionnaire(DesignRecordLibrary? library, out SceneObject screen)
+    {
+        var ui = GameFeedbackUIBuilder.Build(
+            out screen,
+            Sound(library, SoundReferenceSO.OpenSound),
+            Sound(library, SoundReferenceSO.CorrectSound),
+            Sound(library, SoundReferenceSO.ButtonSound));
+        var root = Root(nameof(GameFeedbackView), new GameFeedbackView { gameFeedbackUI = ui });
+        root.AddComponent(new GameFeedbackEventsHandler());
+        return root;
     }
 
     // A content folder without the sound plays none.

@@ -226,8 +226,9 @@ public sealed class StageManager : LocalSingleton<StageManager>
         {
             // Joining the scene wakes the board: its node system registers with the stage's systems, and the
             // nodes register with it at its start step, before the set-up's system pass initialises them all.
-            PreloadBoardArt(boardRecord);
-            var board = BoardBuilder.Build(boardRecord);
+            var figures = FigureLibrary.For(Host);
+            PreloadBoardArt(boardRecord, figures);
+            var board = BoardBuilder.Build(boardRecord, figures, BoardSkins());
             board.Transform.SetParent(stageRoot.Transform, keepWorldPosition: false);
             holder.cameraBounds = board.GetComponent<Board.Board>()!.CameraBoundsShape;
         }
@@ -245,7 +246,7 @@ public sealed class StageManager : LocalSingleton<StageManager>
 
     // The board's pictures load with the stage, under the loading spinner, rather than one by one as a
     // glow lights up or a pawn comes into view for the first time.
-    private void PreloadBoardArt(BoardRecord record)
+    private void PreloadBoardArt(BoardRecord record, FigureLibrary figures)
     {
         var render = RenderSystem.For(Host);
         foreach (var key in BoardArt.AllSprites)
@@ -253,22 +254,36 @@ public sealed class StageManager : LocalSingleton<StageManager>
             render.Preload(key);
         }
 
+        foreach (var key in BoardArt.AllFigures)
+        {
+            if (figures.Find(key) is { } figure)
+            {
+                render.PreloadFigure(figure);
+            }
+        }
+
         foreach (var node in record.nodes)
         {
             if (!string.IsNullOrEmpty(node.figure))
             {
-                render.Preload(node.figure);
+                render.PreloadFigure(figures.Get(node.figure));
             }
 
             foreach (var pawn in node.pawns)
             {
                 if (!string.IsNullOrEmpty(pawn.figure))
                 {
-                    render.Preload(pawn.figure);
+                    render.PreloadFigure(figures.Get(pawn.figure));
                 }
             }
         }
     }
+
+    // The node skin table of the design data; none leaves every node in the figure's default skin.
+    private NodeBaseModelSkinDatabaseSO? BoardSkins() =>
+        Host.Services.Get<Lumora.Engine.Assets.DesignRecordLibrary>() is { } library && library.Exists<NodeBaseModelSkinDatabaseSO>(NodeBaseModelSkinDatabaseSO.RecordName)
+            ? library.Get<NodeBaseModelSkinDatabaseSO>(NodeBaseModelSkinDatabaseSO.RecordName)
+            : null;
 
     private void OnStageInstantiated()
     {
@@ -277,7 +292,7 @@ public sealed class StageManager : LocalSingleton<StageManager>
         playerManager?.SetupPlayers(playerDataList, stageInfo!);
         if (boardRecord is not null && playerManager is not null)
         {
-            GivePawns(playerManager, boardRecord);
+            GivePawns(playerManager, boardRecord, FigureLibrary.For(Host));
         }
 
         StartRoutine(SetupRoutine());
@@ -287,7 +302,7 @@ public sealed class StageManager : LocalSingleton<StageManager>
     /// Gives every player a pawn walking at the board's speeds; the node system's initialisation in the
     /// set-up's system pass stands each pawn on an entrance node.
     /// </summary>
-    private static void GivePawns(PlayerManager manager, BoardRecord record)
+    private static void GivePawns(PlayerManager manager, BoardRecord record, FigureLibrary figures)
     {
         foreach (var player in manager.GetPlayerStageInstances())
         {
@@ -299,8 +314,8 @@ public sealed class StageManager : LocalSingleton<StageManager>
             var pawnObject = new SceneObject(nameof(PlayerPawn));
             var movement = pawnObject.AddComponent(new NodeMovement());
             BoardBuilder.ConfigureMovement(movement, record);
-            var pawn = pawnObject.AddComponent(new PlayerPawn { avatarAnimationHandler = pawnObject.AddComponent(new AvatarAnimationHandler_Stage()) });
-            PawnFigure.Attach(pawn);
+            var pawn = pawnObject.AddComponent(new PlayerPawn());
+            PawnFigure.Attach(pawn, figures);
             player.AttachPawn(pawn);
         }
     }

@@ -73,17 +73,19 @@ public sealed class EndNodeTests
         using var stage = Board(end =>
         {
             end.quizType = EndNodeBase.EndNodeQuizType.FeedbackQuiz;
-            end.feedbackQuestions = [new BoardFeedbackQuestionRecord { question = "fun" }, new BoardFeedbackQuestionRecord { question = "again" }];
+            end.feedbackQuestions = [Question("fun"), Question("again")];
         });
 
         stage.Walk("E");
         Assert.True(stage.Feedback.IsOpen);
-        Assert.Equal("fun", stage.Feedback.CurrentQuestion!.question);
-        stage.Feedback.AnswerCurrentQuestion();
+        var first = stage.Feedback.CurrentQuestion!.ID;
+        Assert.Contains(first, new[] { "fun", "again" });
+        stage.Feedback.AnswerSelected("yes", null);
         stage.Board.Driver.Tick();
         Assert.False(stage.Data.EndNodeReached);
 
-        stage.Feedback.AnswerCurrentQuestion();
+        Assert.NotEqual(first, stage.Feedback.CurrentQuestion!.ID);
+        stage.Feedback.AnswerSelected("yes", null);
         Assert.False(stage.Feedback.IsOpen);
         stage.Board.Driver.Tick();
         Assert.True(stage.Data.EndNodeReached);
@@ -151,6 +153,8 @@ public sealed class EndNodeTests
         var broken = Assert.Throws<InvalidOperationException>(() => end.StartQuizBasedOnType(stage.Player));
         Assert.Equal("The quiz type \"7\" is invalid!", broken.Message);
     }
+
+    internal static BoardFeedbackQuestionRecord Question(string id) => new() { question = id, answers = ["yes", "no"] };
 
     private static NodeStage Board(Action<BoardNodeRecord>? end)
     {

@@ -10,11 +10,11 @@ namespace Lumora.Game.Tests.Stage.Nodes;
 
 /// <summary>
 /// A fixture board set up as a stage with 20 sleeping time, the stage's quiz system, quiz screen and
-/// feedback questionnaire beside it, and optionally the automatic and button movement of the stage scene.
+/// feedback questionnaire (with the analytics of its answers, and optionally its screen) beside it, and optionally the automatic and button movement of the stage scene.
 /// </summary>
 internal sealed class NodeStage : IDisposable
 {
-    public NodeStage(FixtureBoard board, bool withMovement = false, Action? beforeBoard = null)
+    public NodeStage(FixtureBoard board, bool withMovement = false, Action? beforeBoard = null, bool withFeedbackScreen = false)
     {
         Currencies = CollectablePawnTests.Currencies(20);
         beforeBoard?.Invoke();
@@ -24,7 +24,14 @@ internal sealed class NodeStage : IDisposable
         var quizObject = new SceneObject("Quiz");
         Quiz = quizObject.AddComponent(new QuizSystem());
         View = quizObject.AddComponent(new QuizView());
-        Feedback = quizObject.AddComponent(new GameFeedbackView());
+        if (withFeedbackScreen)
+        {
+            FeedbackScreen = GameFeedbackUIBuilder.Build(out var screen);
+            scene.Add(screen);
+        }
+
+        Feedback = quizObject.AddComponent(new GameFeedbackView { gameFeedbackUI = FeedbackScreen });
+        quizObject.AddComponent(new GameFeedbackEventsHandler());
         scene.Add(quizObject);
         Stage = scene.Add(new SceneObject("StageManager")).AddComponent(new Lumora.Game.Stage.StageManager());
         Board = new BoardHarness(board.Record, Currencies.Driver);
@@ -51,6 +58,9 @@ internal sealed class NodeStage : IDisposable
     public QuizView View { get; }
 
     public GameFeedbackView Feedback { get; }
+
+    /// <summary>The questionnaire's screen, when the stage was made with one.</summary>
+    public GameFeedbackUI? FeedbackScreen { get; }
 
     public PlayerAutoMovement? AutoMovement { get; }
 

@@ -70,6 +70,33 @@ public sealed class ShippedBoardPawnsTests : IDisposable
         Assert.Contains(board.Node(node).GetNonPlayerPawnsInNode(), pawn => pawn.GetType() == kind && pawn.CurrentNode == board.Node(node));
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Every_pawn_of_a_shipped_stage_is_drawn_by_its_animated_figure(int stageId)
+    {
+        var board = OpenStage(stageId);
+        var pawns = board.Nodes.SelectMany(node => node.GetNonPlayerPawnsInNode()).ToList();
+        Assert.NotEmpty(pawns);
+
+        foreach (var pawn in pawns)
+        {
+            var model = pawn switch
+            {
+                PawnAnimated animated => animated.stagePawnModel,
+                _ => pawn.Owner.GetComponent<QuestionPawnModel>()?.stagePawnModel,
+            };
+            Assert.True(model?.pawnModelSkeletonAnimation?.Data is { } data && data.FindAnimation("idle") is not null && data.FindAnimation("disappearing") is not null,
+                pawn.GetType().Name + " on " + pawn.CurrentNode?.Name + " has no figure that idles and disappears.");
+            Assert.True(model!.pawnModelSkeletonAnimation!.IsEnabledAndActive);
+        }
+
+        var avatar = PlayerManager.CurrentPlayerInstance!.PlayerPawn!.avatarAnimationHandler;
+        Assert.NotNull(avatar?.figure?.Data?.FindAnimation(Lumora.Game.Avatar.AvatarAnimationHandler_Stage.VictoryAnimation));
+    }
+
     private void Tap(Lumora.Game.Stage.Board.Board board, string node)
     {
         var movement = PlayerManager.CurrentPlayerInstance!.PlayerPawn!.NodeMovement;

@@ -119,7 +119,7 @@ public sealed class SpecialPawnTests
     public void AFeedbackPawn_IsSolvedOnceItsQuestionnaireEndsAndCloses_WithoutASolvedEvent_AndStaysOnTheBoard()
     {
         var fixture = new FixtureBoard().Node("S").Node("P").Link("S", "P", 0)
-            .Pawn("P", new BoardPawnRecord { kind = NodeSystem.PawnType.PlayerTypeFeedback, feedbackQuestions = [new BoardFeedbackQuestionRecord { question = "explorer" }] });
+            .Pawn("P", new BoardPawnRecord { kind = NodeSystem.PawnType.PlayerTypeFeedback, feedbackQuestions = [new BoardFeedbackQuestionRecord { question = "explorer", feedbackQuestionType = FeedbackQuestionType.PlayerType, answers = ["explorer", "racer"] }] });
         using var stage = new NodeStage(fixture);
         var pawn = (PlayerTypeFeedbackPawn)stage.Node("P").GetNonPlayerPawnsInNode()[0];
         var solved = new List<Pawn>();
@@ -130,7 +130,7 @@ public sealed class SpecialPawnTests
         Assert.True(stage.Feedback.IsOpen);
         Assert.False(pawn.IsSolved);
 
-        stage.Feedback.AnswerCurrentQuestion();
+        stage.Feedback.AnswerSelected("explorer", null);
         stage.Board.Driver.Tick(60);
 
         Assert.True(pawn.IsSolved);

@@ -68,6 +68,7 @@ public sealed class ShippedBoardPlayTests : IDisposable
         run.TapNode("door");
         Settle();
         Assert.False(door.IsClosed);
+        Assert.Equal("opening", CoverAnimation(door, "Door"));
         Assert.Equal(0, data.KeyCount);
         Assert.Same(board.Node("powerRoom"), pawn.CurrentNode);
         Assert.Equal(QuizState.QuestionReady, run.Quiz.CurrentQuizState);
@@ -76,10 +77,33 @@ public sealed class ShippedBoardPlayTests : IDisposable
         run.Answer(correct: true);
         Settle();
         Assert.False(wall.IsClosed);
+        Assert.Equal("destroyed", CoverAnimation(wall, "Wall"));
         Assert.Equal(0, data.PowerCount);
         Assert.Same(board.Node("end"), pawn.CurrentNode);
         Assert.Equal(State.Win, run.Goals.State);
         Assert.True(run[GameDataProperties.ZPower] >= 0);
+    }
+
+    // The animation the door's or wall's own figure plays over the node.
+    private static string? CoverAnimation(NodeBase node, string cover)
+    {
+        var stack = new Stack<Lumora.Engine.Core.Transform>();
+        stack.Push(node.Transform);
+        while (stack.Count > 0)
+        {
+            var transform = stack.Pop();
+            if (transform.Owner.Name == cover && transform.Owner.GetComponent<Lumora.Engine.Animation.SkeletonAnimation>() is { } figure)
+            {
+                return figure.GetCurrent(0)?.AnimationName;
+            }
+
+            foreach (var child in transform.Children)
+            {
+                stack.Push(child);
+            }
+        }
+
+        return null;
     }
 
     private void AnswerWhileAsked()

@@ -67,7 +67,10 @@ public sealed class StartScreenHandlerTests : IDisposable
 
         var waited = driver.Host.Time.GameTime - loadedAt;
         Assert.InRange(waited, expectedWait - driver.FixedDelta - 1e-4, expectedWait + driver.FixedDelta + 1e-4);
-        Assert.Equal("unlocked_idle", StartScreenFrames.Portal(driver).GetCurrent(0)!.Next?.AnimationName);
+
+        // Once the unlocking has played through, the open portal idles.
+        driver.TickSeconds(StartScreenFrames.Portal(driver).GetCurrent(0)!.Duration + 0.1);
+        Assert.Equal("unlocked_idle", Portal);
     }
 
     [Fact]

@@ -10,7 +10,7 @@ namespace Lumora;
 /// </summary>
 public abstract class Pawn : Component
 {
-    /// <summary>The content key of the pawn's figure; drawn by the board renderer, none for the kind's default.</summary>
+    /// <summary>The content key of the pawn's figure file; none for the kind's own.</summary>
     public string? figure;
 
     private bool subscribedToMovement;

@@ -27,8 +27,14 @@ public static class StartScreenBuilder
     public const string ArtFolder = "art/start/";
     public const string BackgroundSprite = "art/start/background.png";
     public const string LightSprite = "art/start/light.png";
-    public const string PortalSkeleton = "art/start/portal.skeleton.json";
-    public const string SheepSkeleton = "art/start/sheep.skeleton.json";
+    public const string PortalSkeleton = "art/figures/portal.skeleton.json";
+    public const string SheepSkeleton = "art/figures/sheep.skeleton.json";
+
+    // Where the atlas keeps the frames of the portal and the sheep.
+    private static readonly string[] FigureFrameFolders = ["art/figures/portal/", "art/figures/sheep/"];
+
+    /// <summary>The sheep's secondary idles, played now and then between its idle loops.</summary>
+    public static readonly string[] SheepSecondaryIdles = ["hop", "shake"];
 
     /// <summary>The sound record played when the portal opens.</summary>
     public const string StartGameSoundRecord = SoundReferenceSO.OpenSound;
@@ -61,14 +67,27 @@ public static class StartScreenBuilder
         Stretch(new SceneObject("Background", root)).AddComponent(new Image { Sprite = BackgroundSprite, RaycastTarget = false });
 
         var scenery = Stretch(new SceneObject("Scenery", root));
+        var portal = Figure(scenery, "Portal", Skeleton(figures, library, PortalSkeleton), PortalPosition, PortalSize);
         var sceneryHandler = scenery.AddComponent(new StartScreenSceneryHandler
         {
-            portal = Figure(scenery, "Portal", Skeleton(figures, library, PortalSkeleton), PortalPosition, PortalSize),
+            portal = portal.Owner.AddComponent(new NodeBaseModel_SkeletonGraphic
+            {
+                nodeBaseSkeletonGraphic = portal,
+                idleAnimation = "locked_idle",
+                spawnAnimation = "locked_idle",
+                disappearingAnimation = "unlocking",
+                winAnimation = "unlocking",
+            }),
         });
         var light = Place(new SceneObject("Light", scenery), LightPosition, new Vector2(256f, 256f));
         light.AddComponent(new Image { Sprite = LightSprite, RaycastTarget = false });
         light.SetActive(false);
-        sceneryHandler.sheep = Figure(scenery, "Sheep", Skeleton(figures, library, SheepSkeleton), SheepPosition, SheepSize);
+        var sheep = Figure(scenery, "Sheep", Skeleton(figures, library, SheepSkeleton), SheepPosition, SheepSize);
+        sceneryHandler.sheep = sheep.Owner.AddComponent(new StagePawnModel_SkeletonGraphic
+        {
+            pawnModelSkeletonGraphic = sheep,
+            secondaryIdleAnimations = SheepSecondaryIdles,
+        });
 
         var ui = Stretch(new SceneObject("Interface", root));
         var group = ui.AddComponent(new CanvasGroup { BlocksRaycasts = false });
@@ -141,9 +160,7 @@ public static class StartScreenBuilder
     }
 
     /// <summary>The skeleton data of a figure, as the art generator wrote it.</summary>
-    public static SkeletonData ReadSkeleton(DesignRecordLibrary library, string key) =>
-        DesignJson.Deserialize<SkeletonData>(library.Catalogue.ReadText(key))
-        ?? throw new InvalidDataException("The skeleton file \"" + key + "\" is empty.");
+    public static SkeletonData ReadSkeleton(DesignRecordLibrary library, string key) => FigureLibrary.Read(library.Catalogue, key);
 
     /// <summary>
     /// Starts reading the screen's figures on a worker thread, for the first build of the screen to take;
@@ -159,8 +176,8 @@ public static class StartScreenBuilder
     }
 
     /// <summary>
-    /// Asks the backend to load the screen's pictures (every picture under <see cref="ArtFolder"/>: the
-    /// background, the light and each frame of both figures) while the splash shows, so neither the frame
+    /// Asks the backend to load the screen's pictures (every picture under <see cref="ArtFolder"/>, the
+    /// background and the light, and each frame of both figures) while the splash shows, so neither the frame
     /// that builds the screen nor a later one showing a figure's next frame waits for a picture to load.
     /// </summary>
     public static void PreloadArt(GameHost host)
@@ -177,6 +194,18 @@ public static class StartScreenBuilder
             if (key.EndsWith(".png", StringComparison.Ordinal))
             {
                 render.Preload(key);
+            }
+        }
+
+        // The figures' frames are packed on atlas pages: asking for them loads their pages.
+        if (SpriteAtlasIndex.For(host) is { } atlases)
+        {
+            foreach (var folder in FigureFrameFolders)
+            {
+                foreach (var key in atlases.SpritesUnder(folder))
+                {
+                    render.Preload(key);
+                }
             }
         }
     }

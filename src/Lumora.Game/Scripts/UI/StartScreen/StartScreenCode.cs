@@ -50,6 +50,8 @@ internal static class StartScreenCode
         AddNamespace(types, typeof(Component).Assembly, typeof(Component).Namespace!);
         AddNamespace(types, typeof(RoutineScheduler).Assembly, typeof(RoutineScheduler).Namespace!);
         AddWithNested(types, typeof(AnimationController));
+        AddWithNested(types, typeof(NodeBaseModel_SkeletonGraphic));
+        AddWithNested(types, typeof(StagePawnModel_SkeletonGraphic));
         AddWithNested(types, typeof(FadeObject));
         AddWithNested(types, typeof(StartupManager));
         AddWithNested(types, typeof(LoginSceneBuilder));

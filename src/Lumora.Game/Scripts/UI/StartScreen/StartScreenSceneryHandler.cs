@@ -1,19 +1,19 @@
-using Lumora.Engine.Animation;
 using Lumora.Engine.Core;
 
 namespace Lumora.Game.UI.StartScreen;
 
 /// <summary>
-/// The start screen's scenery: the dream portal, locked while the game loads and unlocking when it starts,
-/// and the sheep beside it, idling and then waving. Every animation starts at its beginning.
+/// The start screen's scenery: the dream portal (a node model), locked while the game loads and unlocking
+/// when it starts, and the sheep beside it (a pawn model), idling with now and then a hop or a shake, and
+/// then waving. Every animation starts at its beginning.
 /// </summary>
 public sealed class StartScreenSceneryHandler : Component
 {
     /// <summary>The portal figure.</summary>
-    public SkeletonGraphic? portal;
+    public NodeBaseModel_SkeletonGraphic? portal;
 
     /// <summary>The sheep figure.</summary>
-    public SkeletonGraphic? sheep;
+    public StagePawnModel_SkeletonGraphic? sheep;
 
     public string portalLockedIdleAnimation = "locked_idle";
 
@@ -23,26 +23,20 @@ public sealed class StartScreenSceneryHandler : Component
 
     public string sheepWavingAnimation = "waving";
 
-    /// <summary>The sheep figure's own idle, looped while the game loads.</summary>
-    public string sheepIdleAnimation = "idle";
+    private Action? unlockedIdle;
 
     /// <summary>The locked portal's idle, looping.</summary>
-    public void PlayPortalLockedAnimation() => portal?.SetAnimation(0, portalLockedIdleAnimation, true);
+    public void PlayPortalLockedAnimation() => portal?.SetAnimation(portalLockedIdleAnimation, true, false, null);
 
     /// <summary>The unlocking once, then the unlocked portal's idle, looping.</summary>
-    public void PlayPortalUnlockAnimation()
-    {
-        if (portal is null)
-        {
-            return;
-        }
+    public void PlayPortalUnlockAnimation() =>
+        portal?.SetAnimation(portalUnlockingAnimation, false, false, unlockedIdle ??= PlayPortalUnlockedIdle);
 
-        portal.SetAnimation(0, portalUnlockingAnimation, false);
-        portal.AddAnimation(0, portalUnlockedIdleAnimation, true);
-    }
-
-    public void PlaySheepIdleAnimation() => sheep?.SetAnimation(0, sheepIdleAnimation, true);
+    /// <summary>The sheep's idle, with its secondary idles.</summary>
+    public void PlaySheepIdleAnimation() => sheep?.PlayIdleAnimation();
 
     /// <summary>The sheep waves until the scene closes.</summary>
-    public void PlaySheepWavingAnimation() => sheep?.SetAnimation(0, sheepWavingAnimation, true);
+    public void PlaySheepWavingAnimation() => sheep?.SetAnimation(sheepWavingAnimation, true, false, null);
+
+    private void PlayPortalUnlockedIdle() => portal?.SetAnimation(portalUnlockedIdleAnimation, true, false, null);
 }

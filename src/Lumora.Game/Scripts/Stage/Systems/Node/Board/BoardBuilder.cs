@@ -37,13 +37,20 @@ public static class BoardBuilder
     /// <summary>How much larger than the board's bounds the night sky under it is.</summary>
     public const float BackdropReach = 1.3f;
 
+    /// <summary>Width to height of the night sky's picture.</summary>
+    public static readonly Vector2 BackdropAspect = new(9f, 16f);
+
     /// <summary>How far from a node's centre its pawns stand, across and up (world units of the portrait view).</summary>
     public static readonly Vector2 PawnOffset = new(90f, 60f);
 
-    /// <summary>Builds the board's object tree under a new root named "Board".</summary>
-    public static SceneObject Build(BoardRecord record)
+    /// <summary>
+    /// Builds the board's object tree under a new root named "Board", its nodes and pawns dressed in the
+    /// figures of <paramref name="figures"/>, the nodes' skins from <paramref name="skins"/>.
+    /// </summary>
+    public static SceneObject Build(BoardRecord record, FigureLibrary figures, NodeBaseModelSkinDatabaseSO? skins)
     {
         ArgumentNullException.ThrowIfNull(record);
+        ArgumentNullException.ThrowIfNull(figures);
         var root = new SceneObject("Board");
         var board = root.AddComponent(new Board());
         var nodeSystem = root.AddComponent(new NodeSystem());
@@ -71,7 +78,7 @@ public static class BoardBuilder
         var spawners = new List<(PawnSpawnHandler Spawner, List<BoardSpawnRecord> Spawns)>();
         foreach (var nodeRecord in record.nodes)
         {
-            board.AddNode(nodeRecord.id, BuildNode(nodesRoot, nodeRecord, record, spawners), nodeRecord.kind);
+            board.AddNode(nodeRecord.id, BuildNode(nodesRoot, nodeRecord, record, spawners, figures, skins), nodeRecord.kind);
         }
 
         // A spawn may aim at a node built after its event pawn: the targets are known only now.
@@ -81,7 +88,7 @@ public static class BoardBuilder
             {
                 spawner.pawnsToSpawn.Add(new PawnSpawnHandler.PawnSpawnInfo
                 {
-                    pawn = BuildPawnObject(null, spawn.pawn, 0, record, spawners),
+                    pawn = BuildPawnObject(null, spawn.pawn, 0, record, spawners, figures),
                     targetNode = board.Node(spawn.targetNode),
                 });
             }
@@ -148,7 +155,7 @@ public static class BoardBuilder
         return path;
     }
 
-    private static NodeBase BuildNode(SceneObject parent, BoardNodeRecord record, BoardRecord board, List<(PawnSpawnHandler, List<BoardSpawnRecord>)> spawners)
+    private static NodeBase BuildNode(SceneObject parent, BoardNodeRecord record, BoardRecord board, List<(PawnSpawnHandler, List<BoardSpawnRecord>)> spawners, FigureLibrary figures, NodeBaseModelSkinDatabaseSO? skins)
     {
         var nodeObject = new SceneObject(record.id, parent);
         nodeObject.Transform.Position = new Vector3(record.position.ToVector(), 0f);
@@ -162,8 +169,12 @@ public static class BoardBuilder
         node.offSet = PawnOffset;
         node.figure = record.figure;
         nodeObject.AddComponent(node);
+        if (node is EndNodeBase { quizType: EndNodeBase.EndNodeQuizType.FeedbackQuiz } feedbackEnd)
+        {
+            AddCategoryPreferenceHandler(new SceneObject("CategoryPreference", nodeObject), feedbackEnd.gameFeedbackSetupHandler);
+        }
 
-        NodeFigure.Attach(nodeObject, record.kind, record.figure);
+        NodeFigure.Attach(node, record.kind, record.figure, figures, skins);
 
         var selectable = nodeObject.AddComponent(new Selectable { clickableModel = nodeObject.Transform });
         selectable.onPointerUpEvent.AddListener(node.TriggerNodeInteraction);
@@ -171,7 +182,7 @@ public static class BoardBuilder
 
         for (var i = 0; i < record.pawns.Count; i++)
         {
-            BuildPawnObject(pawnContainer, record.pawns[i], i, board, spawners);
+            BuildPawnObject(pawnContainer, record.pawns[i], i, board, spawners, figures);
         }
 
         if (record.collectibleCage == true)
@@ -215,12 +226,44 @@ public static class BoardBuilder
 
         foreach (var question in questions)
         {
-            handler.possibleQuestions.Add(question.categoryPreference is { } preference
-                ? new CategoryPreferenceQuestionModelSO { question = question.question, categoryPreference = preference }
-                : new FeedbackQuestionModelSO { question = question.question });
+            handler.possibleQuestions.Add(MakeFeedbackQuestion(question));
         }
 
         handler.numberOfQuestions = handler.possibleQuestions.Count;
+    }
+
+    /// <summary>The questionnaire question of a checked record: its texts are keys of the "Feedback" table.</summary>
+    public static FeedbackQuestionModelSO MakeFeedbackQuestion(BoardFeedbackQuestionRecord record)
+    {
+        ArgumentNullException.ThrowIfNull(record);
+        var title = new LocalizedString(FeedbackQuestionModelSO.StringTable, record.question);
+        if (record.categoryPreference is { } preference)
+        {
+            return new CategoryPreferenceQuestionModelSO { id = record.question, title = title, categoryPreference = preference };
+        }
+
+        var answers = new LocalizedString[record.answers?.Count ?? 0];
+        for (var i = 0; i < answers.Length; i++)
+        {
+            answers[i] = new LocalizedString(FeedbackQuestionModelSO.StringTable, record.answers![i]);
+        }
+
+        return new FeedbackQuestionModelSO
+        {
+            id = record.question,
+            feedbackQuestionType = record.feedbackQuestionType ?? FeedbackQuestionType.Game,
+            title = title,
+            answers = answers,
+        };
+    }
+
+    // A piece whose questionnaire opens on a category question stores its answer as the player's preference.
+    private static void AddCategoryPreferenceHandler(SceneObject owner, GameFeedbackSetupHandler handler)
+    {
+        if (handler.possibleQuestions.Count > 0 && handler.possibleQuestions[0] is CategoryPreferenceQuestionModelSO)
+        {
+            owner.AddComponent(new CategoryPreferenceEventsHandler { categoryPreferenceSetupHandler = handler });
+        }
     }
 
     // The caged companion beside the node: the cage and the companion's figure, freed on the win.
@@ -234,7 +277,7 @@ public static class BoardBuilder
     }
 
     // Builds the pawn's object under the container, or, with none, as an unattached template a spawner copies.
-    private static SceneObject BuildPawnObject(SceneObject? container, BoardPawnRecord record, int index, BoardRecord board, List<(PawnSpawnHandler, List<BoardSpawnRecord>)> spawners)
+    private static SceneObject BuildPawnObject(SceneObject? container, BoardPawnRecord record, int index, BoardRecord board, List<(PawnSpawnHandler, List<BoardSpawnRecord>)> spawners, FigureLibrary figures)
     {
         var name = record.kind + "Pawn_" + index;
         var pawnObject = container is null ? new SceneObject(name) : new SceneObject(name, container);
@@ -244,8 +287,8 @@ public static class BoardBuilder
         pawnObject.AddComponent(pawn);
 
         // The animated figure stands on the figure's own object, so hiding it leaves the pawn on the board.
-        var figureObject = PawnFigure.Attach(pawn)?.Owner ?? new SceneObject(PawnFigure.ObjectName, pawnObject);
-        var model = figureObject.AddComponent(new StagePawnModel_SkeletonAnimation());
+        var figureObject = PawnFigure.Attach(pawn, figures)?.Owner ?? new SceneObject(PawnFigure.ObjectName, pawnObject);
+        var model = figureObject.GetComponent<StagePawnModel_SkeletonAnimation>() ?? figureObject.AddComponent(new StagePawnModel_SkeletonAnimation());
         switch (pawn)
         {
             case PawnAnimated animated:
@@ -260,6 +303,7 @@ public static class BoardBuilder
                 break;
             case FeedbackQuestionPawn feedback:
                 feedback.stagePawnModel = model;
+                AddCategoryPreferenceHandler(new SceneObject("CategoryPreference", pawnObject), feedback.setupHandler);
                 break;
         }
 
@@ -281,6 +325,11 @@ public static class BoardBuilder
                     changeOnStart = record.changeOnStart ?? true,
                 });
                 break;
+        }
+
+        if (pawn is QuestionPawn corrupted && record.corruptedQuestion == true)
+        {
+            pawnObject.AddComponent(new QuestionPawnCorruptedQuestion { questionPawn = corrupted });
         }
 
         return pawnObject;
@@ -352,6 +401,17 @@ public static class BoardBuilder
 
     // The night sky under the board, reaching past its bounds so a view wider or taller than the board
     // still looks onto the sky.
+    /// <summary>
+    /// The night sky's size: past the board's bounds by <see cref="BackdropReach"/> on both axes and in the
+    /// sky's own portrait proportions, so a wide board framed in the portrait view still has sky above and below.
+    /// </summary>
+    public static Vector2 BackdropSize(Vector2 boardSize)
+    {
+        var reach = boardSize * BackdropReach;
+        var unit = MathF.Max(reach.X / BackdropAspect.X, reach.Y / BackdropAspect.Y);
+        return BackdropAspect * unit;
+    }
+
     private static void BuildBackdrop(SceneObject root, Lumora.Engine.Cameras.WorldRect bounds)
     {
         if (bounds.Width <= 0f || bounds.Height <= 0f)
@@ -364,8 +424,9 @@ public static class BoardBuilder
         backdrop.AddComponent(new SpriteRenderer
         {
             Sprite = BoardArt.Background,
-            Size = bounds.Size * BackdropReach,
+            Size = BackdropSize(bounds.Size),
             SortingOrder = BoardArt.BackgroundOrder,
+            Opaque = true,
         });
     }
 }

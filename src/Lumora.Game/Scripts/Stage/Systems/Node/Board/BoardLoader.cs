@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumora.Engine.Assets;
 using Lumora.Engine.Json;
+using Lumora.Game.Quiz.Feedback;
 using Newtonsoft.Json;
 using Newtonsoft.Json.Linq;
 
@@ -283,9 +284,56 @@ public static class BoardLoader
 
         for (var q = 0; q < questions.Count; q++)
         {
-            if (string.IsNullOrEmpty(questions[q].question))
+            var question = questions[q];
+            var place = at + "[" + q + "]";
+            if (string.IsNullOrEmpty(question.question))
             {
-                fault(at + "[" + q + "].question", "A feedback question needs the key of its text.");
+                fault(place + ".question", "A feedback question needs the key of its text.");
+            }
+
+            if (question.categoryPreference is not null)
+            {
+                if (question.feedbackQuestionType is not (null or FeedbackQuestionType.CategoryPreference))
+                {
+                    fault(place + ".feedbackQuestionType", "A question with a categoryPreference is a CategoryPreference question.");
+                }
+
+                if (question.answers is not null)
+                {
+                    fault(place + ".answers", "A category question offers the quiz categories; it has no \"answers\" of its own.");
+                }
+
+                continue;
+            }
+
+            if (question.feedbackQuestionType == FeedbackQuestionType.CategoryPreference)
+            {
+                fault(place + ".categoryPreference", "A CategoryPreference question needs its categoryPreference: the favourite or the least favourite.");
+                continue;
+            }
+
+            if (question.feedbackQuestionType is { } type && !Enum.IsDefined(type))
+            {
+                fault(place + ".feedbackQuestionType", $"The feedback question type \"{type}\" is invalid!");
+            }
+
+            if (question.answers is not { Count: > 0 } answers)
+            {
+                fault(place + ".answers", "A feedback question needs the keys of its answers.");
+                continue;
+            }
+
+            if (answers.Count > FeedbackOptionList.MaxOptions)
+            {
+                fault(place + ".answers", $"A feedback question offers at most {FeedbackOptionList.MaxOptions} answers.");
+            }
+
+            for (var a = 0; a < answers.Count; a++)
+            {
+                if (string.IsNullOrEmpty(answers[a]))
+                {
+                    fault(place + ".answers[" + a + "]", "An answer needs the key of its text.");
+                }
             }
         }
     }
@@ -428,6 +476,7 @@ public static class BoardLoader
             NotAQuiz("answerType", pawn.answerType is not null);
             NotAQuiz("categoryPreference", pawn.categoryPreference is not null);
             NotAQuiz("changeOnStart", pawn.changeOnStart is not null);
+            NotAQuiz("corruptedQuestion", pawn.corruptedQuestion is not null);
             return;
         }
 

@@ -81,6 +81,10 @@ public sealed class BoardPawnRecord
     [Optional]
     public bool? changeOnStart;
 
+    /// <summary>The question kinds: every question of its quiz is posed as a garbled copy no answer solves, until a board event lifts it (false).</summary>
+    [Optional]
+    public bool? corruptedQuestion;
+
     /// <summary>The feedback kinds: the questionnaire's questions, in order. Required.</summary>
     [Optional]
     public List<BoardFeedbackQuestionRecord>? feedbackQuestions;

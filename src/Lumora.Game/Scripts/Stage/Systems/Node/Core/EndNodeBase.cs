@@ -97,7 +97,7 @@ public sealed class EndNodeBase : NodeBase
 
     public override bool IsNodeCleared() => false;
 
-    public NodeBaseModelType GetNodeBaseModelSkinType() => NodeBaseModelType.EndOfStage;
+    public override NodeBaseModelType GetNodeBaseModelSkinType() => NodeBaseModelType.EndOfStage;
 
     /// <exception cref="InvalidOperationException">The quiz type is none or not a value of its own.</exception>
     public void StartQuizBasedOnType(PlayerPawn player)

@@ -39,8 +39,16 @@ public class NodeBase : Component, ITargetable
     public PawnPosition pawnPosition = PawnPosition.Up;
     public Vector2 offSet = new(3f, 2f);
 
-    /// <summary>The content key of the node's figure; drawn by the board renderer, none for a plain marker.</summary>
+    /// <summary>The content key of the node's figure file; none for the board's node base.</summary>
     public string? figure;
+
+    /// <summary>The node's animated figure; none for a node drawn by nothing.</summary>
+    public NodeBaseModel_SkeletonAnimation? nodeBaseModel;
+
+    /// <summary>The skin of the node's figure.</summary>
+    public NodeBaseModelType currentNodeBaseModelType = NodeBaseModelType.DefaultModel;
+
+    private Action? playWonIdle;
 
     protected NodeSystem? nodeSystem;
     protected bool isInitialized;
@@ -82,7 +90,7 @@ public class NodeBase : Component, ITargetable
     public event Action? OnNodeWon;
 
     /// <summary>The skin type of the node's base; what stands on the node chooses it.</summary>
-    public NodeBaseModelType NodeBaseModelType { get; private set; }
+    public NodeBaseModelType NodeBaseModelType => currentNodeBaseModelType;
 
     /// <summary>Whether the node was won and wears the golden skin.</summary>
     public bool IsGolden { get; private set; }
@@ -90,6 +98,8 @@ public class NodeBase : Component, ITargetable
     public Transform? PlayerContainer => playerContainer;
 
     public Transform? PawnContainer => pawnContainer;
+
+    public NodeBaseModel_SkeletonAnimation? NodeBaseModel => nodeBaseModel;
 
     public bool IsEntranceNode => isEntranceNode;
 
@@ -253,14 +263,28 @@ public class NodeBase : Component, ITargetable
     public void Highlight(bool value)
     {
         isHighlighted = value;
+        nodeBaseModel?.UpdateHightlight(value);
         OnHighlightChanged?.Invoke(value);
     }
 
-    public void InvalidNodeInteraction() => OnInvalidNodeInteraction?.Invoke();
+    public void InvalidNodeInteraction()
+    {
+        nodeBaseModel?.InvalidNodeAnimation();
+        OnInvalidNodeInteraction?.Invoke();
+    }
 
+    /// <summary>The skin the node's figure wears: its model type (node kinds with a fixed look report their own).</summary>
+    public virtual NodeBaseModelType GetNodeBaseModelSkinType() => currentNodeBaseModelType;
+
+    /// <summary>Re-skins the node's figure (a won node keeps its golden skin); pawns that change the look of their node call it.</summary>
     public void SetNodeBaseModelType(NodeBaseModelType type)
     {
-        NodeBaseModelType = type;
+        currentNodeBaseModelType = type;
+        if (!IsGolden)
+        {
+            nodeBaseModel?.UpdateNodeModel(GetNodeBaseModelSkinType());
+        }
+
         OnNodeBaseModelTypeChanged?.Invoke(type);
     }
 
@@ -268,6 +292,11 @@ public class NodeBase : Component, ITargetable
     public void PlayWinAnimation()
     {
         IsGolden = true;
+        if (nodeBaseModel is { } model)
+        {
+            model.PlayAnimation(NodeBaseModel_Base.NodeAnimation.Win, playWonIdle ??= PlayWonIdle);
+        }
+
         OnNodeWon?.Invoke();
     }
 
@@ -318,10 +347,28 @@ public class NodeBase : Component, ITargetable
     }
 
     /// <summary>
-    /// Runs before the node's first frame, once the whole board is awake: places the board design's pawns.
+    /// Runs before the node's first frame, once the whole board is awake: places the board design's pawns,
+    /// and the figure wears the node's skin and idles from a random point, so nodes do not move in step.
     /// A node wakes before its children, so at its creation its pawns are not active yet and would be missed.
     /// </summary>
-    protected override void Start() => SetPawnToNode();
+    protected override void Start()
+    {
+        SetPawnToNode();
+        if (nodeBaseModel is not null && !IsGolden)
+        {
+            nodeBaseModel.UpdateNodeModel(GetNodeBaseModelSkinType());
+            nodeBaseModel.PlayAnimation(NodeBaseModel_Base.NodeAnimation.Idle, null, playAnimationInRandomTime: true);
+        }
+    }
+
+    private void PlayWonIdle()
+    {
+        if (nodeBaseModel is { } model)
+        {
+            model.PlayAnimation(NodeBaseModel_Base.NodeAnimation.Idle);
+            model.UpdateSkin(NodeBaseModelSkinDatabaseSO.GoldenSkin);
+        }
+    }
 
     /// <summary>Drops the static subscriptions, the initialisation one included, which otherwise lasts the node's life.</summary>
     protected override void OnDestroy()
@@ -345,9 +392,14 @@ public class NodeBase : Component, ITargetable
         }
     }
 
+    // While the node's creation hook runs, its children are not yet flagged active in the hierarchy (they
+    // wake after it), so an object counts as active when it is, or when its own flag is on and its parent counts.
+    private static bool IsActive(SceneObject sceneObject) =>
+        sceneObject.ActiveInHierarchy || (sceneObject.ActiveSelf && sceneObject.Parent is { } parent && IsActive(parent));
+
     private static void CollectPawns(Transform? container, List<Pawn> found, bool includePlayers)
     {
-        if (container is null || !container.Owner.ActiveInHierarchy)
+        if (container is null || !IsActive(container.Owner))
         {
             return;
         }
@@ -356,7 +408,7 @@ public class NodeBase : Component, ITargetable
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].Owner;
-            if (!child.ActiveInHierarchy)
+            if (!IsActive(child))
             {
                 continue;
             }
@@ -399,7 +451,7 @@ public class NodeBase : Component, ITargetable
     // The same walk as GetNonPlayerPawnsInNode without the array: path searches ask this of every node they pass.
     private static bool AllCleared(Transform container)
     {
-        if (!container.Owner.ActiveInHierarchy)
+        if (!IsActive(container.Owner))
         {
             return true;
         }
@@ -408,7 +460,7 @@ public class NodeBase : Component, ITargetable
         for (var i = 0; i < children.Count; i++)
         {
             var child = children[i].Owner;
-            if (!child.ActiveInHierarchy)
+            if (!IsActive(child))
             {
                 continue;
             }

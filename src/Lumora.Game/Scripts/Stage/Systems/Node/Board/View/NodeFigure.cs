@@ -1,67 +1,181 @@
-using System.Numerics;
+using Lumora.Engine.Animation;
 using Lumora.Engine.Core;
 using Lumora.Engine.Rendering;
 
 namespace Lumora.Game.Stage.Board;
 
 /// <summary>
-/// The look of a board node: the pad of its kind and, while the node system highlights the node as one the
-/// pawn can reach, a golden glow under it. Both are world sprites on children of the node, so they move
-/// with it and take no taps (the node's own collider does).
+/// Dresses a board node in its model: the animated base (<see cref="NodeBaseModel_SkeletonAnimation"/>)
+/// wearing the skin of the node's model type, the golden glow its highlight animator lights while the pawn
+/// can reach the node, and on door and wall nodes the door or the wall standing on the base. All are world
+/// figures on children of the node, so they move with it and take no taps (the node's own collider does).
 /// </summary>
-public sealed class NodeFigure : Component
+public static class NodeFigure
 {
-    private NodeBase? node;
+    public const string ModelObjectName = "Model";
+    public const string BaseObjectName = "Base";
+    public const string GlowObjectName = "Glow";
 
-    public SpriteRenderer Pad { get; private set; } = null!;
+    /// <summary>Seconds of the refused-move shake.</summary>
+    public const float ShakeSeconds = 0.36f;
 
-    public SpriteRenderer Glow { get; private set; } = null!;
-
-    /// <summary>Dresses a node object with the pad of its kind (or its own figure key) and a glow switched off.</summary>
-    public static NodeFigure Attach(SceneObject nodeObject, NodeSystem.NodeType kind, string? figure)
+    /// <summary>Gives the node its model; <paramref name="figure"/> names another base figure file, none the board's.</summary>
+    public static NodeBaseModel_SkeletonAnimation Attach(NodeBase node, NodeSystem.NodeType kind, string? figure, FigureLibrary figures, NodeBaseModelSkinDatabaseSO? skins)
     {
-        ArgumentNullException.ThrowIfNull(nodeObject);
-        var glowObject = new SceneObject("Glow", nodeObject);
-        var glow = glowObject.AddComponent(new SpriteRenderer
+        ArgumentNullException.ThrowIfNull(node);
+        ArgumentNullException.ThrowIfNull(figures);
+        var modelObject = new SceneObject(ModelObjectName, node.Owner);
+        var glowObject = new SceneObject(GlowObjectName, modelObject);
+        glowObject.AddComponent(new SpriteRenderer
         {
             Sprite = BoardArt.NodeGlow,
             Size = BoardArt.NodeGlowSize,
             SortingOrder = BoardArt.NodeGlowOrder,
         });
         glowObject.SetActive(false);
-        var padObject = new SceneObject("Figure", nodeObject);
-        var pad = padObject.AddComponent(new SpriteRenderer
+
+        var baseObject = new SceneObject(BaseObjectName, modelObject);
+        var skeleton = baseObject.AddComponent(new SkeletonAnimation
         {
-            Sprite = string.IsNullOrEmpty(figure) ? BoardArt.NodeSprite(kind) : figure,
+            Data = figures.Find(string.IsNullOrEmpty(figure) ? BoardArt.NodeFigure : figure),
             Size = BoardArt.NodeSize,
             SortingOrder = BoardArt.NodeOrder,
-            Pivot = new Vector2(0.5f, 0.5f),
         });
-        var look = nodeObject.AddComponent(new NodeFigure());
-        look.Pad = pad;
-        look.Glow = glow;
-        return look;
-    }
 
-    protected override void OnEnable()
-    {
-        node = GetComponent<NodeBase>();
-        if (node is not null)
+        var animator = modelObject.AddComponent(new Animator { Controller = HighlightAnimator() });
+        var model = modelObject.AddComponent(new NodeBaseModel_SkeletonAnimation
         {
-            node.OnHighlightChanged += Show;
-            Show(node.IsHighlighted);
-        }
-    }
-
-    protected override void OnDisable()
-    {
-        if (node is not null)
+            nodeBaseSkeletonAnimation = skeleton,
+            highlightAnimator = animator,
+            nodeBaseModelSkinDatabaseSO = skins,
+        });
+        node.nodeBaseModel = model;
+        if (kind == NodeSystem.NodeType.EndOfStage)
         {
-            node.OnHighlightChanged -= Show;
+            node.currentNodeBaseModelType = NodeBaseModelType.EndOfStage;
         }
 
-        node = null;
+        if (kind == NodeSystem.NodeType.Door)
+        {
+            var door = Cover(modelObject, "Door", figures.Find(BoardArt.DoorFigure));
+            var doorModel = modelObject.AddComponent(new DoorNodeBaseModel { doorModelSkeletonAnimation = door });
+            doorModel.PlayClosedAnimation();
+            if (node is BarredNodeBase barred)
+            {
+                barred.OnOpened += doorModel.PlayOpeningAnimation;
+            }
+        }
+        else if (kind == NodeSystem.NodeType.Wall)
+        {
+            var wall = Cover(modelObject, "Wall", figures.Find(BoardArt.WallFigure));
+            var wallModel = modelObject.AddComponent(new WallNodeBaseModel { wallModelSkeletonAnimation = wall });
+            wallModel.PlayIdleAnimation();
+            if (node is BarredNodeBase barred)
+            {
+                barred.OnOpened += wallModel.PlayDestroyedAnimation;
+            }
+        }
+
+        return model;
     }
 
-    private void Show(bool highlighted) => Glow.Owner.SetActive(highlighted);
+    /// <summary>
+    /// The highlight animator: "isHighlighted" lights the glow, which breathes while lit; "invalidNode"
+    /// shakes the base once.
+    /// </summary>
+    public static AnimatorController HighlightAnimator()
+    {
+        var unlit = new AnimationClip
+        {
+            Name = "Unlit",
+            Duration = 0.1f,
+            Tracks = { Track(GlowObjectName, AnimationTrackKind.Active, (0f, 0f)) },
+        };
+        var lit = new AnimationClip
+        {
+            Name = "Lit",
+            Duration = 1.6f,
+            Loop = true,
+            Tracks =
+            {
+                Track(GlowObjectName, AnimationTrackKind.Active, (0f, 1f)),
+                Track(GlowObjectName, AnimationTrackKind.Scale, (0f, 0.94f), (0.8f, 1.04f), (1.6f, 0.94f)),
+            },
+        };
+        var still = new AnimationClip
+        {
+            Name = "Still",
+            Duration = 0.1f,
+            Tracks = { Track(BaseObjectName, AnimationTrackKind.RotationZ, (0f, 0f)) },
+        };
+        var shake = new AnimationClip
+        {
+            Name = "Shake",
+            Duration = ShakeSeconds,
+            Tracks = { Track(BaseObjectName, AnimationTrackKind.RotationZ, (0f, 0f), (0.06f, 9f), (0.15f, -8f), (0.24f, 5f), (0.3f, -2f), (ShakeSeconds, 0f)) },
+        };
+
+        return new AnimatorController
+        {
+            Name = "NodeHighlight",
+            Clips = { unlit, lit, still, shake },
+            Parameters =
+            {
+                new AnimatorParameter { Name = NodeBaseModel_SkeletonAnimation.HighlightParameter, Type = AnimatorParameterType.Bool },
+                new AnimatorParameter { Name = NodeBaseModel_SkeletonAnimation.InvalidNodeTrigger, Type = AnimatorParameterType.Trigger },
+            },
+            Layers =
+            {
+                new AnimatorLayer
+                {
+                    Name = "Highlight",
+                    DefaultState = "Unlit",
+                    States =
+                    {
+                        new AnimatorState { Name = "Unlit", Clip = unlit.Name },
+                        new AnimatorState { Name = "Lit", Clip = lit.Name, Loop = true },
+                    },
+                    Transitions =
+                    {
+                        new AnimatorTransition { From = "Unlit", To = "Lit", Conditions = { new AnimatorCondition { Parameter = NodeBaseModel_SkeletonAnimation.HighlightParameter, Mode = AnimatorConditionMode.If } } },
+                        new AnimatorTransition { From = "Lit", To = "Unlit", Conditions = { new AnimatorCondition { Parameter = NodeBaseModel_SkeletonAnimation.HighlightParameter, Mode = AnimatorConditionMode.IfNot } } },
+                    },
+                },
+                new AnimatorLayer
+                {
+                    Name = "Invalid",
+                    DefaultState = "Still",
+                    States =
+                    {
+                        new AnimatorState { Name = "Still", Clip = still.Name },
+                        new AnimatorState { Name = "Shake", Clip = shake.Name, Loop = false },
+                    },
+                    Transitions =
+                    {
+                        new AnimatorTransition { To = "Shake", CanTransitionToSelf = true, Conditions = { new AnimatorCondition { Parameter = NodeBaseModel_SkeletonAnimation.InvalidNodeTrigger, Mode = AnimatorConditionMode.If } } },
+                        new AnimatorTransition { From = "Shake", To = "Still", ExitTime = 1f },
+                    },
+                },
+            },
+        };
+    }
+
+    private static SkeletonAnimation Cover(SceneObject model, string name, SkeletonData? data) =>
+        new SceneObject(name, model).AddComponent(new SkeletonAnimation
+        {
+            Data = data,
+            Size = BoardArt.NodeSize,
+            SortingOrder = BoardArt.NodeCoverOrder,
+        });
+
+    private static AnimationTrack Track(string path, AnimationTrackKind kind, params (float Time, float Value)[] keys)
+    {
+        var track = new AnimationTrack { Path = path, Kind = kind };
+        foreach (var (time, value) in keys)
+        {
+            track.Keys.Add(new AnimationKey { Time = time, Value = kind == AnimationTrackKind.Scale ? [value, value] : [value] });
+        }
+
+        return track;
+    }
 }

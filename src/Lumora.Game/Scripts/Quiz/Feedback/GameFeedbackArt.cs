@@ -1,0 +1,24 @@
+using Lumora.Engine.Graphics;
+
+namespace Lumora.Game.Quiz.Feedback;
+
+/// <summary>The questionnaire's sprites and colours (made by art/feedback/generate_feedback.py).</summary>
+public static class GameFeedbackArt
+{
+    /// <summary>The 920 x 1280 night card the questionnaire sits on.</summary>
+    public const string Card = "art/feedback/card.png";
+
+    /// <summary>The 800 x 136 violet pill of an answer.</summary>
+    public const string Option = "art/feedback/option.png";
+
+    /// <summary>The 800 x 136 gold pill of the chosen answer.</summary>
+    public const string OptionChosen = "art/feedback/option_chosen.png";
+
+    public static readonly System.Numerics.Vector2 CardSize = new(920f, 1280f);
+
+    /// <summary>The chosen answer's label, dark on the gold pill.</summary>
+    public static readonly Color OnChosen = new(0.09f, 0.07f, 0.24f);
+
+    /// <summary>The answers not chosen stay, faded, beside the chosen one.</summary>
+    public const float OtherAnswerAlpha = 0.45f;
+}
