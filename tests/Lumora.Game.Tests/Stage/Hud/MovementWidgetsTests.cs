@@ -1,0 +1,137 @@
+using Lumora;
+using Lumora.Game.Player.Stage;
+using Lumora.Game.Quiz;
+using Lumora.Game.Tests.Stage.Story;
+using System.Numerics;
+using Lumora.Game.Stage.Camera;
+using EngineCamera = Lumora.Engine.Cameras.Camera;
+
+namespace Lumora.Game.Tests.Stage.Hud;
+
+/// <summary>The start button, the direction-button cross and the short-message bubble of the player's HUD, played by taps on the screen on stage 2 (id 1).</summary>
+[Collection("Engine")]
+public sealed class MovementWidgetsTests : IDisposable
+{
+    private const int Ticks = 60 * 10;
+
+    private readonly StoryStageRun run = new();
+
+    public void Dispose() => run.Dispose();
+
+    private string HudPath => run.Player.Owner.Name + "/" + nameof(PlayerUI) + "/Hud";
+
+    private string CrossButton(string direction) => HudPath + "/MovementButtons/Cross/" + direction;
+
+    private T Widget<T>()
+        where T : Lumora.Engine.Core.Component => run.Player.Owner.GetComponentsInChildren<T>(true).Single();
+
+    private void AnswerWhileAsked()
+    {
+        for (var i = 0; i < 10 && run.Quiz.CurrentQuizState is not QuizState.None; i++)
+        {
+            run.Answer(correct: true);
+        }
+    }
+
+    private void WaitForStill()
+    {
+        var movement = run.Player.PlayerPawn!.NodeMovement;
+        run.Driver.TickUntil(() => !movement.IsMoving && !movement.HasMovementRoutine, Ticks);
+    }
+
+    // The HUD fades in at the player's first turn and takes taps once it is fully shown.
+    private void WaitForTheHud()
+    {
+        var group = run.Player.PlayerUI!.fadeObject!.canvasGroup!;
+        run.Driver.TickUntil(() => group.Alpha >= 1f && group.Interactable, Ticks);
+    }
+
+    [Fact]
+    public void The_start_button_pulses_until_tapped_then_starts_the_walk_and_fades_out()
+    {
+        run.Play(1);
+        var start = Widget<StartStageAutoMoveButton>();
+        var pawn = run.Player.PlayerPawn!;
+        Assert.True(start.IsShown);
+        Assert.True(start.IsPulsing);
+        WaitForTheHud();
+        run.Driver.Tick(20);
+        Assert.True(start.rectTransform!.Owner.Transform.LocalScale.X > 1f, "The start button does not pulse.");
+
+        // Nothing moves before the tap.
+        run.Driver.Tick(60);
+        Assert.Same(run.Board.Node("start"), pawn.CurrentNode);
+
+        run.Driver.Tap(HudPath + "/StartButton/Button");
+        run.Driver.TickUntil(() => pawn.NodeMovement.IsMoving, Ticks);
+        Assert.False(start.IsShown);
+        run.Driver.TickUntil(() => !start.fadeObject!.IsObjectActive, Ticks);
+        Assert.True(pawn.NodeMovement.IsMoving || pawn.CurrentNode == run.Board.Node("fork"));
+    }
+
+    [Fact]
+    public void At_the_fork_the_cross_offers_its_three_ways_and_a_tapped_arrow_walks_the_pawn_there()
+    {
+        run.Play(1);
+        var cross = Widget<PlayerButtonMovementUI>();
+        Assert.False(cross.fadeObject!.IsObjectActive);
+
+        run.TapNode("fork");
+        AnswerWhileAsked();
+        run.Driver.TickUntil(() => cross.IsShown && cross.fadeObject.canvasGroup!.Alpha >= 1f, Ticks);
+        Assert.Same(run.Board.Node("fork"), run.Player.PlayerPawn!.CurrentNode);
+
+        // South back to the start, Left and Right on; nothing lies ahead.
+        Assert.True(cross.GetMovementButton(ConnectionDirection.Backwards).IsInteractable);
+        Assert.True(cross.GetMovementButton(ConnectionDirection.Left).IsInteractable);
+        Assert.True(cross.GetMovementButton(ConnectionDirection.Right).IsInteractable);
+        Assert.False(cross.GetMovementButton(ConnectionDirection.Forwards).IsInteractable);
+
+        // A tap on the dimmed arrow does nothing.
+        run.Driver.Tap(CrossButton("Forwards"));
+        Assert.False(run.Player.PlayerPawn.NodeMovement.IsMoving);
+
+        run.Driver.Tap(CrossButton("Right"));
+        run.Driver.TickUntil(() => run.Player.PlayerPawn.NodeMovement.IsMoving, Ticks);
+        run.Driver.TickUntil(() => !cross.fadeObject.IsObjectActive, Ticks);
+        Assert.False(cross.GetMovementButton(ConnectionDirection.Right).IsInteractable);
+        WaitForStill();
+        Assert.Same(run.Board.Node("right"), run.Player.PlayerPawn.CurrentNode);
+    }
+
+    [Fact]
+    public void A_move_refused_while_walking_shows_its_message_in_the_bubble_which_fades_after_its_time()
+    {
+        run.Play(1);
+        var bubble = Widget<QuickMessagePopup>();
+        Assert.False(bubble.fadeObject!.IsObjectActive);
+        WaitForTheHud();
+
+        run.Driver.Tap(HudPath + "/StartButton/Button");
+        var movement = run.Player.PlayerPawn!.NodeMovement;
+        run.Driver.TickUntil(() => movement.IsMoving, Ticks);
+        var camera = run.Driver.Host.Scenes.FindFirstOfType<CameraController>()!.Owner.GetComponent<EngineCamera>()!;
+        var screen = camera.WorldToScreenPoint(run.Board.Node("right").Transform.Position);
+        run.Driver.Tap(new Vector2(screen.X, screen.Y));
+
+        Assert.True(bubble.IsShowing);
+        Assert.Equal("Wait until you arrive.", bubble.messageText!.Content);
+        Assert.True(bubble.fadeObject.IsObjectActive);
+        run.Driver.Tick((int)(bubble.showDuration * 60) + 60);
+        Assert.False(bubble.IsShowing);
+        Assert.False(bubble.fadeObject.IsObjectActive);
+    }
+
+    [Fact]
+    public void Both_message_widgets_follow_the_player_and_share_the_bubble()
+    {
+        run.Play(1);
+        var bubble = Widget<QuickMessagePopup>();
+        var endNode = Widget<EndNodeFeedbackPopup>();
+        var refused = Widget<NodeNegativeFeedbackPopup>();
+        Assert.True(endNode.Initialized);
+        Assert.True(refused.Initialized);
+        Assert.Same(bubble, endNode.quickMessage);
+        Assert.Same(bubble, refused.quickMessage);
+    }
+}
