@@ -123,6 +123,19 @@ public sealed class MovementWidgetsTests : IDisposable
     }
 
     [Fact]
+    public void A_locked_door_tapped_without_a_key_says_why_in_the_bubble()
+    {
+        run.Play(2);
+        var bubble = Widget<QuickMessagePopup>();
+        WaitForTheHud();
+        run.TapNode("crossing");
+        run.TapNode("door");
+        Assert.Same(run.Board.Node("crossing"), run.Player.PlayerPawn!.CurrentNode);
+        Assert.True(bubble.IsShowing);
+        Assert.Equal("This door is locked. Find a key to open it.", bubble.messageText!.Content);
+    }
+
+    [Fact]
     public void Both_message_widgets_follow_the_player_and_share_the_bubble()
     {
         run.Play(1);

@@ -41,13 +41,13 @@ public static class HudLayout
 
     public const float FooterBottom = 36f;
 
-    /// <summary>The start button, centred above the footer.</summary>
+    /// <summary>The start button, centred at the foot of the screen under the entrance node; it is gone before the footer has anything to show.</summary>
     public static readonly Vector2 StartButtonSize = new(440f, 132f);
 
-    public const int StartButtonBottom = 160;
+    public const int StartButtonBottom = 48;
 
     /// <summary>One direction button; the four stand as a cross in the bottom-right corner.</summary>
-    public const float MoveButtonSize = 120f;
+    public const float MoveButtonSize = 132f;
 
     public const float MoveButtonGap = 8f;
 

@@ -197,10 +197,10 @@ public static class PlayerHudBuilder
         var size = HudLayout.MoveButtonSize;
         var item = HudLayout.TopLeft(new SceneObject(MovementButton.DirectionName(direction), cross), left, top, new Vector2(size));
         var button = HudLayout.ImageButton(item, HudArt.MoveButton);
-        var arrowObject = HudLayout.TopLeft(new SceneObject("Arrow", item), (size - 64f) / 2f, 12f, new Vector2(64f));
+        var arrowObject = HudLayout.TopLeft(new SceneObject("Arrow", item), (size - 68f) / 2f, 14f, new Vector2(68f));
         var arrowImage = HudLayout.Picture(arrowObject, arrow);
-        var textObject = HudLayout.TopLeft(new SceneObject("Text", item), 0f, 78f, new Vector2(size, 30f));
-        var text = HudLayout.Label(textObject, MovementButton.DirectionName(direction), 22f, HudArt.Cream, BoxAlignment.MiddleCenter, bold: true);
+        var textObject = HudLayout.TopLeft(new SceneObject("Text", item), 8f, 86f, new Vector2(size - 16f, 30f));
+        var text = HudLayout.Label(textObject, MovementButton.DirectionName(direction), 21f, HudArt.Cream, BoxAlignment.MiddleCenter, bold: true);
         var movementButton = item.AddComponent(new MovementButton
         {
             rectTransform = item.GetComponent<RectTransform>(),
