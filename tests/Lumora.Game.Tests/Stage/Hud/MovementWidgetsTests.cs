@@ -1,10 +1,13 @@
 using Lumora;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Quiz;
+using Lumora.Game.UI.Manager;
+using Lumora.Game.UI.Menu.StageScene.Results;
 using Lumora.Game.Tests.Stage.Story;
 using System.Numerics;
 using Lumora.Game.Stage.Camera;
 using EngineCamera = Lumora.Engine.Cameras.Camera;
+using State = Lumora.Game.Player.Stage.PlayerStageGoal.PlayerStageGoalState;
 
 namespace Lumora.Game.Tests.Stage.Hud;
 
@@ -133,6 +136,85 @@ public sealed class MovementWidgetsTests : IDisposable
         Assert.Same(run.Board.Node("crossing"), run.Player.PlayerPawn!.CurrentNode);
         Assert.True(bubble.IsShowing);
         Assert.Equal("This door is locked. Find a key to open it.", bubble.messageText!.Content);
+    }
+
+    // Taps the node where the camera shows it and, when the walk asks to confirm its cost, taps Walk.
+    private void TapNodeOnScreen(string id)
+    {
+        var camera = run.Driver.Host.Scenes.FindFirstOfType<CameraController>()!.Owner.GetComponent<EngineCamera>()!;
+        var screen = camera.WorldToScreenPoint(run.Board.Node(id).Transform.Position);
+        var movement = run.Player.PlayerPawn!.NodeMovement;
+        var asked = false;
+        void Ask() => asked = true;
+        movement.OnWantsToDepart += Ask;
+        run.Driver.Tap(new Vector2(screen.X, screen.Y));
+        movement.OnWantsToDepart -= Ask;
+        if (asked)
+        {
+            var popup = Widget<NodeMovementPopup>();
+            run.Driver.TickUntil(() => popup.uiController!.IsOpen && !popup.uiController.AnimationIsPlaying, Ticks);
+            run.Driver.Tap(run.Player.Owner.Name + "/" + nameof(PlayerUI) + "/NodeMovementPopup/Content/Body/Buttons/Confirm");
+        }
+
+        Settle();
+    }
+
+    // Ticks until the pawn stands still with no quiz asking, for a second and a half.
+    private void Settle()
+    {
+        var movement = run.Player.PlayerPawn!.NodeMovement;
+        var still = 0;
+        for (var i = 0; i < 60 * 60 && still < 90; i++)
+        {
+            run.Driver.Tick();
+            if (run.Quiz.CurrentQuizState is QuizState.QuestionReady)
+            {
+                AnswerWhileAsked();
+                still = 0;
+                continue;
+            }
+
+            var busy = movement.IsMoving || movement.HasMovementRoutine || run.Quiz.CurrentQuizState is not QuizState.None;
+            still = busy ? 0 : still + 1;
+        }
+    }
+
+    [Fact]
+    public void The_key_and_door_board_is_played_to_its_results_by_taps_and_left_for_home()
+    {
+        run.Play(2);
+        WaitForTheHud();
+        var pawn = run.Player.PlayerPawn!;
+        var door = Assert.IsType<DoorNodeBase>(run.Board.Node("door"));
+
+        // The start button walks the pawn to the crossing, where the cross offers the ways on.
+        run.Driver.Tap(HudPath + "/StartButton/Button");
+        Settle();
+        Assert.Same(run.Board.Node("crossing"), pawn.CurrentNode);
+        Assert.True(Widget<PlayerButtonMovementUI>().IsShown);
+
+        // The key room and back, by the Left arrow; then the door opens with the key.
+        run.Driver.Tap(CrossButton("Left"));
+        Settle();
+        Assert.Equal(1, run.Player.PlayerStageData!.KeyCount);
+        TapNodeOnScreen("door");
+        Assert.False(door.IsClosed);
+        Settle();
+        if (pawn.CurrentNode != run.Board.Node("end"))
+        {
+            TapNodeOnScreen("end");
+        }
+
+        Assert.Equal(State.Win, run.Goals.State);
+        var results = MenuManager.Instance!.GetMenyByType<ResultsView>()!;
+        run.Driver.TickUntil(() => results.IsOpen && !results.AnimationIsPlaying, Ticks * 2);
+        run.Driver.Tick(120);
+        Assert.True(results.IsWin);
+
+        // Home leaves the stage for the home menu, the stage counted as beaten.
+        run.Driver.Tap("StageMenus/Menus/ResultsView/Content/Exits/Home");
+        run.Driver.TickUntil(() => run.Driver.Scenes.ActiveSceneName == Lumora.Game.Scenes.SceneNames.HomeMenu, Ticks * 3);
+        Assert.True(Lumora.Game.PlayerProgress.PlayerProgress.IsStageBeat(2));
     }
 
     [Fact]

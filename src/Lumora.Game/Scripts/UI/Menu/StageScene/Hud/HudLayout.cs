@@ -53,10 +53,10 @@ public static class HudLayout
 
     public const float MovePanelSize = (3f * MoveButtonSize) + (2f * MoveButtonGap);
 
-    /// <summary>The short-message bubble, above the start button.</summary>
+    /// <summary>The short-message bubble, above the direction-button cross.</summary>
     public static readonly Vector2 MessageSize = new(900f, 120f);
 
-    public const float MessageBottom = 420f;
+    public const float MessageBottom = 470f;
 
     /// <summary>A box hung from the parent's top-left corner.</summary>
     public static SceneObject TopLeft(SceneObject item, float left, float top, Vector2 size)
