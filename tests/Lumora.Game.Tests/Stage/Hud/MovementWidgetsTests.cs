@@ -61,8 +61,10 @@ public sealed class MovementWidgetsTests : IDisposable
         run.Driver.Tick(20);
         Assert.True(start.rectTransform!.Owner.Transform.LocalScale.X > 1f, "The start button does not pulse.");
 
-        // Nothing moves before the tap.
+        // Nothing moves before the tap, and the pulse allocates nothing.
+        var before = GC.GetAllocatedBytesForCurrentThread();
         run.Driver.Tick(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Same(run.Board.Node("start"), pawn.CurrentNode);
 
         run.Driver.Tap(HudPath + "/StartButton/Button");
