@@ -1,6 +1,7 @@
 #!/usr/bin/env python3
 """Draws the stage HUD's own art: the header and goal-list cards, the sleeping-time bar, the round
-header buttons (settings gear), the results screen's stars, its banner and the volume slider's parts.
+header buttons (settings gear), the results screen's stars, its banner and the volume slider's parts,
+the start button, the direction buttons with their four arrows and the short-message bubble.
 
 Everything belongs to the night palette of the popups and widgets: night-blue cards with a lavender rim,
 gold for what the player earns, a soft rose-gold fill for sleeping time. The art is drawn at the size it
@@ -34,6 +35,10 @@ STAR = 180
 BANNER_W, BANNER_H = 760, 150
 TRACK_W, TRACK_H = 560, 36
 KNOB = 72
+START_W, START_H = 440, 132
+MOVE = 150
+ARROW = 84
+BUBBLE_W, BUBBLE_H = 900, 120
 
 
 def star_shape(size, fill_top, fill_bottom, rim, glow):
@@ -104,6 +109,49 @@ def gear(size):
     return add
 
 
+def arrow(size, pointing):
+    """A plain gold arrow on a clear ground: a shaft and a triangular head, pointing up, down, left or right."""
+    def inside(u, v):
+        # u across, v along the arrow from its tail (0) to its tip (1), both in 0..1.
+        if v > 0.48:
+            half = (1.0 - v) / 0.52 * 0.46
+            return abs(u - 0.5) <= half
+        return 0.12 <= v and abs(u - 0.5) <= 0.13
+
+    rows = []
+    for y in range(size):
+        row = []
+        for x in range(size):
+            hits = 0
+            for sy in range(4):
+                for sx in range(4):
+                    px, py = (x + (sx + 0.5) / 4) / size, (y + (sy + 0.5) / 4) / size
+                    u, v = {
+                        "up": (px, 1 - py),
+                        "down": (px, py),
+                        "left": (py, 1 - px),
+                        "right": (py, px),
+                    }[pointing]
+                    hits += inside(u, v)
+            cover = hits / 16
+            colour = mix(GOLD_LIGHT, GOLD, y / size)
+            row.append(over((0, 0, 0, 0), colour, cover))
+        rows.append(row)
+    return rows
+
+
+def play_mark(width, height):
+    """A small play triangle at the start button's left end, beside its label."""
+    cx, cy, r = height * 0.62, height / 2, height * 0.2
+
+    def add(x, y, px, cover):
+        dx, dy = x - (cx - r * 0.5), y - cy
+        if 0 <= dx <= r * 1.5 and abs(dy) <= r * (1 - dx / (r * 1.5)):
+            px = over(px, NIGHT, 0.85 * cover)
+        return px
+    return add
+
+
 def main():
     write_png("header.png", panel(HEADER_W, HEADER_H, 56, mix(VIOLET, DEEP, 0.35), NIGHT, 0.9, LAVENDER, 3, 0.85))
     write_png("goals.png", panel(GOALS_W, GOALS_H, 48, mix(VIOLET, DEEP, 0.5), NIGHT, 0.82, LAVENDER, 3, 0.7))
@@ -115,6 +163,11 @@ def main():
     write_png("banner.png", panel(BANNER_W, BANNER_H, BANNER_H / 2, GOLD_LIGHT, GOLD, 1.0, RIM_GOLD, 5, 0.9))
     write_png("slider_track.png", panel(TRACK_W, TRACK_H, TRACK_H / 2, NIGHT, DEEP, 1.0, LAVENDER, 2, 0.9))
     write_png("slider_fill.png", panel(TRACK_W, TRACK_H, TRACK_H / 2, GOLD_LIGHT, GOLD, 1.0, RIM_GOLD, 2, 0.7))
+    write_png("start_button.png", panel(START_W, START_H, START_H / 2, GOLD_LIGHT, GOLD, 1.0, RIM_GOLD, 5, 0.95, play_mark(START_W, START_H)))
+    write_png("move_button.png", panel(MOVE, MOVE, MOVE / 2, mix(VIOLET, DEEP, 0.2), NIGHT, 0.94, GOLD_LIGHT, 4, 0.85))
+    for pointing in ("up", "down", "left", "right"):
+        write_png("arrow_" + pointing + ".png", arrow(ARROW, pointing))
+    write_png("message.png", panel(BUBBLE_W, BUBBLE_H, BUBBLE_H / 2, mix(VIOLET, DEEP, 0.4), NIGHT, 0.95, LAVENDER, 3, 0.9))
     write_png("slider_knob.png", panel(KNOB, KNOB, KNOB / 2, (255, 250, 240), PALE, 1.0, GOLD, 4, 1.0))
 
 

@@ -140,6 +140,8 @@ public sealed class PlayerButtonMovementUI : LocalSingleton<PlayerButtonMovement
 
     protected override void Start()
     {
+        // The panel waits hidden for the first node that asks for it.
+        fadeObject?.SetState(false, skipAnimation: true);
         PlayerButtonMovement.OnButtonMovementConfigured += ConfigureMovementButtons;
         PlayerButtonMovement.OnDeparture += OnDepartureFromNode;
         quizSystem = StageSystemLocator.GetSystem<QuizSystem>();

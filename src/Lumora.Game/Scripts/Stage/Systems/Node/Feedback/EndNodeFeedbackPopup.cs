@@ -5,7 +5,7 @@ using Lumora.Game.Player.Stage;
 namespace Lumora;
 
 /// <summary>Tells the player, on reaching the end node, that main objectives are still missing; with all of them complete it says nothing.</summary>
-public sealed class EndNodeFeedbackPopup : Component
+public sealed class EndNodeFeedbackPopup : PlayerUIElement
 {
     public QuickMessagePopup? quickMessage;
 
@@ -13,6 +13,9 @@ public sealed class EndNodeFeedbackPopup : Component
 
     private PlayerStageInstance? player;
     private PlayerStageData? data;
+
+    /// <summary>Follows the HUD's player.</summary>
+    public override void InitializeUI() => InitializeUI(playerStageInstance!);
 
     /// <summary>Follows the player's arrivals on the end node.</summary>
     public void InitializeUI(PlayerStageInstance stageInstance)

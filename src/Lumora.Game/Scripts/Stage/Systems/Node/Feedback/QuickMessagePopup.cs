@@ -1,6 +1,7 @@
 using Lumora.Engine.Core;
 using Lumora.Engine.Time;
 using Lumora.Engine.UI;
+using Lumora.Game.UI.Utils;
 
 namespace Lumora;
 
@@ -11,6 +12,9 @@ namespace Lumora;
 public sealed class QuickMessagePopup : Component
 {
     public Text? messageText;
+
+    /// <summary>The bubble faded in with a message and out when it has been up long enough; hidden from the start.</summary>
+    public FadeObject? fadeObject;
 
     /// <summary>Seconds a message stays up.</summary>
     public float showDuration = 2f;
@@ -32,7 +36,10 @@ public sealed class QuickMessagePopup : Component
 
         shownFor = 0f;
         IsShowing = true;
+        fadeObject?.SetState(true);
     }
+
+    protected override void Awake() => fadeObject?.SetState(false, skipAnimation: true);
 
     protected override void Update()
     {
@@ -45,6 +52,7 @@ public sealed class QuickMessagePopup : Component
         if (shownFor >= showDuration)
         {
             IsShowing = false;
+            fadeObject?.SetState(false);
         }
     }
 }

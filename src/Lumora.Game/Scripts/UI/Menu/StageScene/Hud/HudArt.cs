@@ -16,6 +16,13 @@ public static class HudArt
     public const string SliderTrack = "art/hud/slider_track.png";
     public const string SliderFill = "art/hud/slider_fill.png";
     public const string SliderKnob = "art/hud/slider_knob.png";
+    public const string StartButton = "art/hud/start_button.png";
+    public const string MoveButton = "art/hud/move_button.png";
+    public const string ArrowUp = "art/hud/arrow_up.png";
+    public const string ArrowDown = "art/hud/arrow_down.png";
+    public const string ArrowLeft = "art/hud/arrow_left.png";
+    public const string ArrowRight = "art/hud/arrow_right.png";
+    public const string MessageBubble = "art/hud/message.png";
 
     public const string SleepingTimeIcon = "art/icons/currencies/zpower.png";
     public const string GoldIcon = "art/icons/currencies/gold.png";

@@ -41,6 +41,23 @@ public static class HudLayout
 
     public const float FooterBottom = 36f;
 
+    /// <summary>The start button, centred at the foot of the screen under the entrance node; it is gone before the footer has anything to show.</summary>
+    public static readonly Vector2 StartButtonSize = new(440f, 132f);
+
+    public const int StartButtonBottom = 48;
+
+    /// <summary>One direction button; the four stand as a cross in the bottom-right corner.</summary>
+    public const float MoveButtonSize = 132f;
+
+    public const float MoveButtonGap = 8f;
+
+    public const float MovePanelSize = (3f * MoveButtonSize) + (2f * MoveButtonGap);
+
+    /// <summary>The short-message bubble, above the direction-button cross.</summary>
+    public static readonly Vector2 MessageSize = new(900f, 120f);
+
+    public const float MessageBottom = 470f;
+
     /// <summary>A box hung from the parent's top-left corner.</summary>
     public static SceneObject TopLeft(SceneObject item, float left, float top, Vector2 size)
     {
@@ -79,6 +96,34 @@ public static class HudLayout
             Pivot = Vector2.Zero,
             SizeDelta = size,
             AnchoredPosition = new Vector2(left, bottom),
+        });
+        return item;
+    }
+
+    /// <summary>A box standing on the parent's bottom-right corner.</summary>
+    public static SceneObject BottomRight(SceneObject item, float right, float bottom, Vector2 size)
+    {
+        item.AddComponent(new RectTransform
+        {
+            AnchorMin = new Vector2(1f, 0f),
+            AnchorMax = new Vector2(1f, 0f),
+            Pivot = new Vector2(1f, 0f),
+            SizeDelta = size,
+            AnchoredPosition = new Vector2(-right, bottom),
+        });
+        return item;
+    }
+
+    /// <summary>A box standing on the middle of the parent's bottom edge, <paramref name="bottom"/> above it.</summary>
+    public static SceneObject BottomCenter(SceneObject item, float bottom, Vector2 size)
+    {
+        item.AddComponent(new RectTransform
+        {
+            AnchorMin = new Vector2(0.5f, 0f),
+            AnchorMax = new Vector2(0.5f, 0f),
+            Pivot = new Vector2(0.5f, 0f),
+            SizeDelta = size,
+            AnchoredPosition = new Vector2(0f, bottom),
         });
         return item;
     }

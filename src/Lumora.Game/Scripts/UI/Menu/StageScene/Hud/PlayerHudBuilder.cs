@@ -12,8 +12,9 @@ namespace Lumora.Game.UI.Menu.StageScene.Hud;
 /// <summary>
 /// Builds a player's HUD on the player instance template's "PlayerUI" object: its own canvas with the
 /// header (sleeping-time bar and score), the goal list under it, the footer with the keys and sheep
-/// collected, and, outside the faded group so they stay usable while the HUD is faded or non-interactive,
-/// the movement-cost confirmation and the out-of-sleeping-time popup.
+/// collected, the start button and the direction-button cross, and, outside the faded group so they stay
+/// usable while the HUD is faded or non-interactive, the short-message bubble, the movement-cost
+/// confirmation and the out-of-sleeping-time popup.
 /// </summary>
 /// <remarks>
 /// The tree is a template copied for each player, so buttons are wired by their widgets when the copy
@@ -39,7 +40,10 @@ public static class PlayerHudBuilder
         ui.header = BuildHeader(ui.fadeObject.Owner);
         ui.setStageGoalsTextsUI = BuildGoals(ui.fadeObject.Owner);
         ui.footer = BuildFooter(ui.fadeObject.Owner);
+        BuildStartButton(ui.fadeObject.Owner);
+        BuildMovementButtons(ui.fadeObject.Owner);
 
+        BuildQuickMessage(playerUIObject);
         BuildNodeMovementPopup(playerUIObject);
         BuildOutOfSleepingTimePopup(playerUIObject);
     }
@@ -156,6 +160,70 @@ public static class PlayerHudBuilder
         var count = HudLayout.TopLeft(new SceneObject("Count", chip), 104f, 0f, new Vector2(92f, 96f));
         var text = HudLayout.Label(count, "0", 48f, HudArt.Cream, BoxAlignment.MiddleRight, bold: true);
         return chip.AddComponent(new CollectedItemInfo { itemObject = chip, countText = text });
+    }
+
+    private static void BuildStartButton(SceneObject hud)
+    {
+        var fade = HudLayout.FadeGroup(hud, "StartButton");
+        var item = HudLayout.BottomCenter(new SceneObject("Button", fade.Owner), HudLayout.StartButtonBottom, HudLayout.StartButtonSize);
+        var button = HudLayout.ImageButton(item, HudArt.StartButton);
+        var label = new SceneObject("Label", item);
+        label.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(96f, 0f), OffsetMax = new Vector2(-40f, 0f) });
+        HudLayout.Label(label, Text("start", "Start"), 60f, PopupArt.OnGold, BoxAlignment.MiddleCenter, bold: true);
+        fade.Owner.AddComponent(new StartStageAutoMoveButton
+        {
+            rectTransform = item.GetComponent<RectTransform>(),
+            button = button,
+            fadeObject = fade,
+            finalYPos = HudLayout.StartButtonBottom,
+        });
+    }
+
+    // The cross of direction buttons: Forwards on top, Left and Right at the sides, Backwards below.
+    private static void BuildMovementButtons(SceneObject hud)
+    {
+        var fade = HudLayout.FadeGroup(hud, "MovementButtons");
+        var cross = HudLayout.BottomRight(new SceneObject("Cross", fade.Owner), HudLayout.Margin, HudLayout.Margin, new Vector2(HudLayout.MovePanelSize));
+        const float step = HudLayout.MoveButtonSize + HudLayout.MoveButtonGap;
+        var ui = fade.Owner.AddComponent(new PlayerButtonMovementUI { fadeObject = fade });
+        ui.directionMovementButtons.Add(DirectionButton(cross, ConnectionDirection.Forwards, HudArt.ArrowUp, step, 0f));
+        ui.directionMovementButtons.Add(DirectionButton(cross, ConnectionDirection.Left, HudArt.ArrowLeft, 0f, step));
+        ui.directionMovementButtons.Add(DirectionButton(cross, ConnectionDirection.Right, HudArt.ArrowRight, 2f * step, step));
+        ui.directionMovementButtons.Add(DirectionButton(cross, ConnectionDirection.Backwards, HudArt.ArrowDown, step, 2f * step));
+    }
+
+    private static PlayerButtonMovementUI.ConnectionDirectionButton DirectionButton(SceneObject cross, ConnectionDirection direction, string arrow, float left, float top)
+    {
+        var size = HudLayout.MoveButtonSize;
+        var item = HudLayout.TopLeft(new SceneObject(MovementButton.DirectionName(direction), cross), left, top, new Vector2(size));
+        var button = HudLayout.ImageButton(item, HudArt.MoveButton);
+        var arrowObject = HudLayout.TopLeft(new SceneObject("Arrow", item), (size - 68f) / 2f, 14f, new Vector2(68f));
+        var arrowImage = HudLayout.Picture(arrowObject, arrow);
+        var textObject = HudLayout.TopLeft(new SceneObject("Text", item), 8f, 86f, new Vector2(size - 16f, 30f));
+        var text = HudLayout.Label(textObject, MovementButton.DirectionName(direction), 21f, HudArt.Cream, BoxAlignment.MiddleCenter, bold: true);
+        var movementButton = item.AddComponent(new MovementButton
+        {
+            rectTransform = item.GetComponent<RectTransform>(),
+            button = button,
+            buttonArrowImage = arrowImage,
+            buttonText = text,
+        });
+        return new PlayerButtonMovementUI.ConnectionDirectionButton { direction = direction, movementButton = movementButton };
+    }
+
+    // One bubble, shared by the refused-move and missing-objectives messages; it never takes taps.
+    private static void BuildQuickMessage(SceneObject parent)
+    {
+        var host = UiLayout.Stretch(new SceneObject("QuickMessage", parent));
+        var fade = HudLayout.FadeGroup(host, "Bubble", blocksRaycasts: false);
+        var bubble = HudLayout.BottomCenter(new SceneObject("Frame", fade.Owner), HudLayout.MessageBottom, HudLayout.MessageSize);
+        HudLayout.Picture(bubble, HudArt.MessageBubble);
+        var textObject = new SceneObject("Text", bubble);
+        textObject.AddComponent(new RectTransform { AnchorMin = Vector2.Zero, AnchorMax = Vector2.One, OffsetMin = new Vector2(48f, 0f), OffsetMax = new Vector2(-48f, 0f) });
+        var text = HudLayout.Label(textObject, string.Empty, 40f, HudArt.Cream, BoxAlignment.MiddleCenter);
+        var message = host.AddComponent(new QuickMessagePopup { messageText = text, fadeObject = fade, showDuration = 2f });
+        host.AddComponent(new NodeNegativeFeedbackPopup { quickMessage = message });
+        host.AddComponent(new EndNodeFeedbackPopup { quickMessage = message });
     }
 
     private static void BuildNodeMovementPopup(SceneObject parent)
