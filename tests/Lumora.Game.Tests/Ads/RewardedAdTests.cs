@@ -34,6 +34,28 @@ public sealed class RewardedAdTests
     }
 
     [Fact]
+    public void TheSubcategoryReshuffle_ShowsItsAdThroughTheAdsManager_AndIsPaidOnFinish()
+    {
+        using (var run = new Lumora.Game.Tests.Stage.Story.StoryStageRun())
+        {
+            Assert.Same(AdsManager.Instance, run.Driver.Host.Services.Get<Lumora.Game.Quiz.UI.SubCategory.IRewardedAdProvider>());
+        }
+
+        using var ads = new AdsScene();
+        ads.StartUp();
+        Lumora.Game.Quiz.UI.SubCategory.IRewardedAdProvider provider = ads.Ads;
+        var paid = 0;
+
+        Assert.False(provider.HasValidRemoveAdsPurchase);
+        provider.ShowRewardedAd(() => paid++);
+        ads.Driver.Tick();
+        ads.Driver.Tap(Finish);
+        ads.Driver.Tick(2);
+
+        Assert.Equal(1, paid);
+    }
+
+    [Fact]
     public void AnAdClosedEarly_PaysNothing_AndEndsTheShowing()
     {
         using var ads = new AdsScene();

@@ -28,7 +28,7 @@ namespace Lumora.Game.Ads;
 /// manager's empty one.
 /// </para>
 /// </remarks>
-public sealed partial class AdsManager : PersistentSingleton<AdsManager>, IManager
+public sealed partial class AdsManager : PersistentSingleton<AdsManager>, IManager, Lumora.Game.Quiz.UI.SubCategory.IRewardedAdProvider
 {
     private const long SecondsPerDay = 86400;
 
@@ -147,6 +147,8 @@ public sealed partial class AdsManager : PersistentSingleton<AdsManager>, IManag
     /// <summary>Whether the minimum stage is beaten; false without one in the design data.</summary>
     public bool IsPastMinimumStageToShowAd() =>
         minimumStageBeatToShowAd is { } stage && Progress.HasCurrentRecord && Progress.IsStageBeat(stage.id);
+
+    bool Lumora.Game.Quiz.UI.SubCategory.IRewardedAdProvider.HasValidRemoveAdsPurchase => HasValidRemoveAdsPurchase();
 
     /// <summary>Whether the no-ads window runs now; its end instant still counts as inside.</summary>
     public bool HasValidRemoveAdsPurchase()

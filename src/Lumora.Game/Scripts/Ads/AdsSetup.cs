@@ -37,6 +37,7 @@ public static class AdsSetup
         });
         services.Set(handler);
         services.Set(ads);
+        services.Set<Lumora.Game.Quiz.UI.SubCategory.IRewardedAdProvider>(ads);
         return ads;
     }
 
