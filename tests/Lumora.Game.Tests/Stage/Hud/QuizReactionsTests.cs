@@ -87,6 +87,25 @@ public sealed class QuizReactionsTests : IDisposable
     }
 
     [Fact]
+    public void Closing_the_panel_after_a_passed_quiz_throws_confetti_that_clears_away()
+    {
+        var explosion = QuizView.Instance!.quizUI!.quizExplosionAnimation!;
+        ShowAnswerableQuestion();
+        Press(correct: true);
+        run.Driver.Tick(30);
+        Assert.False(explosion.IsPlaying);
+
+        run.Quiz.FinishQuestion();
+        run.Driver.TickUntil(() => explosion.IsPlaying, MaxTicks);
+        Assert.Equal(QuizState.None, run.Quiz.CurrentQuizState);
+        Assert.All(explosion.confettiExplosion, p => Assert.True(p.Owner.ActiveSelf));
+
+        run.Driver.TickUntil(() => !explosion.IsPlaying, MaxTicks);
+        Assert.All(explosion.confettiExplosion, p => Assert.False(p.Owner.ActiveSelf));
+        Assert.All(explosion.confettiRain, p => Assert.False(p.Owner.ActiveSelf));
+    }
+
+    [Fact]
     public void A_wrong_answer_that_costs_4_shows_minus_4_rising_from_the_pressed_button_and_no_stars()
     {
         ShowAnswerableQuestion();
