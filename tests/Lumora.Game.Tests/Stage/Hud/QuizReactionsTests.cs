@@ -175,6 +175,19 @@ public sealed class QuizReactionsTests : IDisposable
     }
 
     [Fact]
+    public void The_stars_and_the_label_draw_over_the_open_quiz_panel()
+    {
+        var quizCanvas = QuizView.Instance!.quizUI!.Owner.GetComponentInParent<Canvas>()!;
+        foreach (var piece in new[] { Stars.stars[0], Stars.sparkle!, Label })
+        {
+            var canvas = piece.Owner.GetComponentInParent<Canvas>()!;
+            Assert.True(canvas.IsRootCanvas);
+            Assert.True(canvas.SortOrder > quizCanvas.SortOrder);
+            Assert.Equal(quizCanvas.ScaleFactor, canvas.ScaleFactor);
+        }
+    }
+
+    [Fact]
     public void A_loss_of_nothing_shows_no_label()
     {
         Handler.OnUseSleepingTimeFromWrongAnswer(0);

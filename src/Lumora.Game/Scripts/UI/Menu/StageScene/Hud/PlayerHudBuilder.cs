@@ -20,8 +20,8 @@ namespace Lumora.Game.UI.Menu.StageScene.Hud;
 /// <remarks>
 /// The tree is a template copied for each player, so buttons are wired by their widgets when the copy
 /// wakes, not here. Object names: "Hud" (the faded group) with "Header", "Goals", "Footer";
-/// "NodeMovementPopup"; "OutOfSleepingTimePopup"; "QuizReactions" (the stars and the lost-sleeping-time
-/// label of quiz answers, above the rest of the HUD).
+/// "NodeMovementPopup"; "OutOfSleepingTimePopup". Beside "PlayerUI", "QuizReactions" holds the stars and
+/// the lost-sleeping-time label of quiz answers on a canvas above the quiz screens.
 /// </remarks>
 public static class PlayerHudBuilder
 {
@@ -55,7 +55,12 @@ public static class PlayerHudBuilder
     // "-{0}" label of sleeping time lost, floating from the answer up to the sleeping-time bar.
     private static void BuildQuizReactions(PlayerUI ui)
     {
-        var root = UiLayout.Stretch(new SceneObject("QuizReactions", ui.fadeObject!.Owner));
+        // A canvas of its own above the quiz screens, so the stars and the label show over the open quiz
+        // panel; beside the HUD in the player's instance, with the HUD's scale, so positions match.
+        var root = new SceneObject("QuizReactions", ui.Owner.Parent ?? ui.Owner);
+        root.AddComponent(new RectTransform());
+        root.AddComponent(new Canvas { SortOrder = QuizReactionsSortOrder });
+        root.AddComponent(new CanvasScaler { MatchWidthOrHeight = 1f });
         var header = ui.header!.Owner;
         var score = header.GetComponentInChildren<ScoreUI>()!.Owner.GetComponent<RectTransform>()!;
         var bar = header.GetComponentInChildren<SleepingTimeUIElement>()!.Owner.GetComponent<RectTransform>()!;
@@ -103,6 +108,9 @@ public static class PlayerHudBuilder
     }
 
     private const int QuizStarCount = 6;
+
+    /// <summary>Just above the quiz screens.</summary>
+    public const int QuizReactionsSortOrder = Lumora.Game.Quiz.UI.QuizScreensBuilder.SortOrder + 5;
 
     // "Spawn" pops the label in; "Disappearing" fades it out as it grows a little.
     private static AnimatorController LostLabelAnimator()
