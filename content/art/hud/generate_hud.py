@@ -107,11 +107,11 @@ def sparkle(size):
             r = math.hypot(dx, dy)
             px = (0, 0, 0, 0)
             if r < 1:
-                px = over(px, GOLD_LIGHT, 0.35 * (1 - r) ** 2)
+                px = over(px, GOLD_LIGHT, 0.5 * (1 - r) ** 2)
                 # Long rays on the axes, short ones on the diagonals; each thins towards its tip.
-                axis = max(0.0, 1 - abs(dx) * abs(dy) * 60 - r) if min(abs(dx), abs(dy)) < 0.08 else 0.0
+                axis = max(0.0, 1 - min(abs(dx), abs(dy)) * 9 - r * 0.9)
                 ux, uy = (dx + dy) / math.sqrt(2), (dx - dy) / math.sqrt(2)
-                diag = max(0.0, 1 - abs(ux) * abs(uy) * 90 - r * 1.6) if min(abs(ux), abs(uy)) < 0.05 else 0.0
+                diag = max(0.0, 1 - min(abs(ux), abs(uy)) * 14 - r * 1.7)
                 ray = max(axis, diag)
                 if ray > 0:
                     px = over(px, mix(RIM_GOLD, (255, 255, 255), 1 - r), min(1.0, ray * 1.4))
