@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine.UI;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Quiz;
+using Lumora.Game.Quiz.Feedback;
 using Lumora.Game.Quiz.UI.Answers;
 using Lumora.Game.Tests.Stage.Story;
 
@@ -206,7 +207,7 @@ public sealed class QuizReactionsTests : IDisposable
     {
         if (questionnaire)
         {
-            Handler.OnFeedbackQuizStateChanged(true);
+            GameFeedbackView.Instance!.StartFeedbackQuiz([new FeedbackQuestionModel("fun", "Fun?", ["Yes", "No"])], FeedbackQuestionType.Game, QuizAnswerType.AnswerButtons);
             Assert.False(Hud.setStageGoalsTextsUI!.ObjectState);
         }
         else
@@ -218,7 +219,7 @@ public sealed class QuizReactionsTests : IDisposable
 
         if (questionnaire)
         {
-            Handler.OnFeedbackQuizStateChanged(false);
+            GameFeedbackView.Instance!.CloseFeedbackQuiz();
             Assert.True(Hud.setStageGoalsTextsUI!.ObjectState);
         }
         else
