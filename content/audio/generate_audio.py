@@ -371,6 +371,20 @@ def sfx_quiz_reveal():
     return render(0.6, voices)
 
 
+def sfx_quiz_explosion():
+    """A soft pop under a bright falling sprinkle: the confetti of a passed quiz bursting out."""
+    voices = [(0.0, blip(180, 70, 0.3, 0.08, ((1.0, 1.0), (2.0, 0.4), (3.0, 0.2))), 0.8)]
+    voices += [(0.04 + i * 0.045, music_box(midi(n), 0.3, 0.12), 0.32) for i, n in enumerate((96, 91, 88, 84, 79))]
+    return render(0.6, voices)
+
+
+def sfx_quiz_sparkle():
+    """Two high glints close together: the confetti has settled."""
+    voices = [(0.0, music_box(midi(100), 0.25, 0.1), 0.45),
+              (0.08, music_box(midi(103), 0.4, 0.2), 0.5)]
+    return render(0.5, voices)
+
+
 def main():
     write_wav("music/StartScreen.wav", start_screen_music())
     write_wav("music/Home.wav", home_music())
@@ -388,6 +402,8 @@ def main():
         "QuizTimeout": sfx_quiz_timeout,
         "QuizDark": sfx_quiz_dark,
         "QuizReveal": sfx_quiz_reveal,
+        "QuizExplosion": sfx_quiz_explosion,
+        "QuizSparkle": sfx_quiz_sparkle,
     }
     for name, make in effects.items():
         write_wav("sfx/" + name + ".wav", normalise(make(), 0.8))

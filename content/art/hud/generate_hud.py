@@ -1,7 +1,8 @@
 #!/usr/bin/env python3
 """Draws the stage HUD's own art: the header and goal-list cards, the sleeping-time bar, the round
 header buttons (settings gear), the results screen's stars, its banner and the volume slider's parts,
-the start button, the direction buttons with their four arrows and the short-message bubble.
+the start button, the direction buttons with their four arrows, the short-message bubble and the
+sparkle that the quiz stars leave on the score.
 
 Everything belongs to the night palette of the popups and widgets: night-blue cards with a lavender rim,
 gold for what the player earns, a soft rose-gold fill for sleeping time. The art is drawn at the size it
@@ -39,6 +40,8 @@ START_W, START_H = 440, 132
 MOVE = 150
 ARROW = 84
 BUBBLE_W, BUBBLE_H = 900, 120
+SPARKLE = 160
+QUIZ_STAR = 72
 
 
 def star_shape(size, fill_top, fill_bottom, rim, glow):
@@ -88,6 +91,30 @@ def star_shape(size, fill_top, fill_bottom, rim, glow):
                 px = over(px, fill, cover / 16)
                 if rim_cover:
                     px = over(px, rim, rim_cover / 16)
+            row.append(px)
+        rows.append(row)
+    return rows
+
+
+def sparkle(size):
+    """A four-pointed glint with a soft halo: thin gold-white rays along the axes and the diagonals."""
+    c = size / 2
+    rows = []
+    for y in range(size):
+        row = []
+        for x in range(size):
+            dx, dy = (x + 0.5 - c) / c, (y + 0.5 - c) / c
+            r = math.hypot(dx, dy)
+            px = (0, 0, 0, 0)
+            if r < 1:
+                px = over(px, GOLD_LIGHT, 0.5 * (1 - r) ** 2)
+                # Long rays on the axes, short ones on the diagonals; each thins towards its tip.
+                axis = max(0.0, 1 - min(abs(dx), abs(dy)) * 9 - r * 0.9)
+                ux, uy = (dx + dy) / math.sqrt(2), (dx - dy) / math.sqrt(2)
+                diag = max(0.0, 1 - min(abs(ux), abs(uy)) * 14 - r * 1.7)
+                ray = max(axis, diag)
+                if ray > 0:
+                    px = over(px, mix(RIM_GOLD, (255, 255, 255), 1 - r), min(1.0, ray * 1.4))
             row.append(px)
         rows.append(row)
     return rows
@@ -159,6 +186,8 @@ def main():
     write_png("bar_fill.png", panel(BAR_W, BAR_H, BAR_H / 2, ROSE, ROSE_DEEP, 1.0, (255, 220, 230), 2, 0.6))
     write_png("round_button.png", panel(ROUND, ROUND, ROUND / 2, GOLD_LIGHT, GOLD, 1.0, RIM_GOLD, 4, 0.9, gear(ROUND)))
     write_png("star_on.png", star_shape(STAR, GOLD_LIGHT, GOLD, RIM_GOLD, True))
+    write_png("quiz_star.png", star_shape(QUIZ_STAR, RIM_GOLD, GOLD_LIGHT, (255, 250, 235), True))
+    write_png("sparkle.png", sparkle(SPARKLE))
     write_png("star_off.png", star_shape(STAR, mix(VIOLET, DEEP, 0.3), NIGHT, LAVENDER, False))
     write_png("banner.png", panel(BANNER_W, BANNER_H, BANNER_H / 2, GOLD_LIGHT, GOLD, 1.0, RIM_GOLD, 5, 0.9))
     write_png("slider_track.png", panel(TRACK_W, TRACK_H, TRACK_H / 2, NIGHT, DEEP, 1.0, LAVENDER, 2, 0.9))

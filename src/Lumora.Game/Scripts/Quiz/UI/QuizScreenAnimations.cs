@@ -88,6 +88,15 @@ public static class QuizScreenAnimations
             Track(AnimationTrackKind.Alpha, (0f, 0f), (0.15f, 1f), (FlashSeconds - 0.3f, 1f), (FlashSeconds, 0f)),
             Track(AnimationTrackKind.Scale, (0f, 0.8f), (0.2f, 1f))));
 
+    /// <summary>The passed-quiz flash: "Exploding" flares it up and out, "Invisible" leaves it unseen.</summary>
+    public static AnimatorController Explosion() => Controller(
+        "QuizExplosion",
+        [],
+        Clip(QuizExplosionAnimation.ExplodingState, 0.5f,
+            Track(AnimationTrackKind.Alpha, (0f, 0f), (0.08f, 1f), (0.5f, 0f)),
+            Track(AnimationTrackKind.Scale, (0f, 0.3f), (0.5f, 1.4f))),
+        Clip(QuizExplosionAnimation.InvisibleState, 0.01f, Track(AnimationTrackKind.Alpha, (0f, 0f), (0.01f, 0f))));
+
     /// <summary>The timer: at rest, with the "RunningOut" value the timer display sets.</summary>
     public static AnimatorController Timer() => Controller(
         "QuizTimer",

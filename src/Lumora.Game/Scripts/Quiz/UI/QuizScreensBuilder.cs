@@ -59,6 +59,8 @@ public static class QuizScreensBuilder
     public const string ChangeQuestionSound = "audio/sfx/QuizChange.wav";
     public const string DarkSound = "audio/sfx/QuizDark.wav";
     public const string RevealSound = "audio/sfx/QuizReveal.wav";
+    public const string ExplosionSound = "audio/sfx/QuizExplosion.wav";
+    public const string SparkleSound = "audio/sfx/QuizSparkle.wav";
 
     public static readonly Vector2 CardPosition = new(0f, 390f);
     public static readonly Vector2 CardSize = new(1000f, 640f);
@@ -108,10 +110,47 @@ public static class QuizScreensBuilder
         var panel = BuildPanel(root, assets);
         var popup = BuildPopup(root, assets);
         var confirmation = BuildConfirmation(root, view);
+        panel.quizExplosionAnimation = BuildExplosion(root);
         view.quizUI = panel;
         view.confirmationToExitQuizUI = confirmation;
         view.subcategoryPopup = popup;
         return new QuizScreens(panel, popup, confirmation);
+    }
+
+    // Above the panel and outside it, so the confetti stays while the panel is closed: a golden flash and
+    // pieces of the category colours' confetti.
+    private static QuizExplosionAnimation BuildExplosion(SceneObject root)
+    {
+        var holder = new SceneObject("QuizExplosion", root);
+        holder.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), SizeDelta = new Vector2(900f) });
+        holder.AddComponent(new CanvasGroup { Alpha = 0f, Interactable = false, BlocksRaycasts = false });
+        holder.AddComponent(new Image { Sprite = ConfettiArt.Flash, RaycastTarget = false });
+        var animator = holder.AddComponent(new Animator { Controller = QuizScreenAnimations.Explosion() });
+        var explosion = holder.AddComponent(new QuizExplosionAnimation
+        {
+            animationController = holder.AddComponent(new AnimationController { animator = animator }),
+            explosionSound = ExplosionSound,
+            sparkleSound = SparkleSound,
+        });
+        for (var i = 0; i < 24; i++)
+        {
+            explosion.confettiExplosion.Add(ConfettiPiece(root, "Burst", i));
+        }
+
+        for (var i = 0; i < 18; i++)
+        {
+            explosion.confettiRain.Add(ConfettiPiece(root, "Rain", i));
+        }
+
+        return explosion;
+    }
+
+    private static RectTransform ConfettiPiece(SceneObject root, string name, int index)
+    {
+        var piece = new SceneObject(name, root);
+        var rect = piece.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), SizeDelta = new Vector2(34f, 20f) });
+        piece.AddComponent(new Image { Sprite = ConfettiArt.Pieces[index % ConfettiArt.Pieces.Length], RaycastTarget = false });
+        return rect;
     }
 
     private static QuizVisualData Look(QuizCategory category, string folder) => new(

@@ -45,6 +45,9 @@ public sealed class QuizUI : UIControllerAnimator
     /// <summary>The images a wrong answer or a timeout turns grey.</summary>
     public List<Image> grayscaleImages = [];
 
+    /// <summary>The confetti played when the panel closes after a passed quiz.</summary>
+    public QuizExplosionAnimation? quizExplosionAnimation;
+
     public string? openSound;
     public string? correctAnswerSound;
     public string? wrongAnswerSound;
@@ -265,6 +268,7 @@ public sealed class QuizUI : UIControllerAnimator
         StopPresentation();
         if (showQuizExplosion)
         {
+            quizExplosionAnimation?.PlayExplosionAnimation();
             OnQuizExplosion?.Invoke();
         }
 

@@ -23,6 +23,8 @@ public static class HudArt
     public const string ArrowLeft = "art/hud/arrow_left.png";
     public const string ArrowRight = "art/hud/arrow_right.png";
     public const string MessageBubble = "art/hud/message.png";
+    public const string QuizStar = "art/hud/quiz_star.png";
+    public const string Sparkle = "art/hud/sparkle.png";
 
     public const string SleepingTimeIcon = "art/icons/currencies/zpower.png";
     public const string GoldIcon = "art/icons/currencies/gold.png";
@@ -40,5 +42,6 @@ public static class HudArt
     public static readonly Color Cream = new(1f, 0.957f, 0.859f);
     public static readonly Color Gold = new(1f, 0.87f, 0.55f);
     public static readonly Color Lavender = new(0.78f, 0.72f, 0.9f);
+    public static readonly Color Rose = new(1f, 0.6f, 0.68f);
     public static readonly Color Night = new(0.055f, 0.063f, 0.188f);
 }

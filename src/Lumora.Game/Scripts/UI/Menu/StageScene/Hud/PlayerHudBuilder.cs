@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Engine.Animation;
 using Lumora.Engine.Core;
 using Lumora.Engine.Localization;
 using Lumora.Engine.UI;
@@ -19,7 +20,8 @@ namespace Lumora.Game.UI.Menu.StageScene.Hud;
 /// <remarks>
 /// The tree is a template copied for each player, so buttons are wired by their widgets when the copy
 /// wakes, not here. Object names: "Hud" (the faded group) with "Header", "Goals", "Footer";
-/// "NodeMovementPopup"; "OutOfSleepingTimePopup".
+/// "NodeMovementPopup"; "OutOfSleepingTimePopup". Beside "PlayerUI", "QuizReactions" holds the stars and
+/// the lost-sleeping-time label of quiz answers on a canvas above the quiz screens.
 /// </remarks>
 public static class PlayerHudBuilder
 {
@@ -42,10 +44,107 @@ public static class PlayerHudBuilder
         ui.footer = BuildFooter(ui.fadeObject.Owner);
         BuildStartButton(ui.fadeObject.Owner);
         BuildMovementButtons(ui.fadeObject.Owner);
+        BuildQuizReactions(ui);
 
         BuildQuickMessage(playerUIObject);
         BuildNodeMovementPopup(playerUIObject);
         BuildOutOfSleepingTimePopup(playerUIObject);
+    }
+
+    // The quiz reactions: a fan of stars flying from the answer to the score with a sparkle there, and the
+    // "-{0}" label of sleeping time lost, floating from the answer up to the sleeping-time bar.
+    private static void BuildQuizReactions(PlayerUI ui)
+    {
+        // A canvas of its own above the quiz screens, so the stars and the label show over the open quiz
+        // panel; beside the HUD in the player's instance, with the HUD's scale, so positions match.
+        var root = new SceneObject("QuizReactions", ui.Owner.Parent ?? ui.Owner);
+        root.AddComponent(new RectTransform());
+        root.AddComponent(new Canvas { SortOrder = QuizReactionsSortOrder });
+        root.AddComponent(new CanvasScaler { MatchWidthOrHeight = 1f });
+        var header = ui.header!.Owner;
+        var score = header.GetComponentInChildren<ScoreUI>()!.Owner.GetComponent<RectTransform>()!;
+        var bar = header.GetComponentInChildren<SleepingTimeUIElement>()!.Owner.GetComponent<RectTransform>()!;
+
+        var centre = new SceneObject("Centre", root);
+        var centreRect = centre.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), SizeDelta = Vector2.Zero });
+
+        var points = root.AddComponent(new QuizGetPointsAnimation { centerStartPosition = centreRect, attractorTarget = score });
+        for (var i = 0; i < QuizStarCount; i++)
+        {
+            var star = new SceneObject("Star", root);
+            points.stars.Add(star.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), SizeDelta = new Vector2(72f) }));
+            HudLayout.Picture(star, HudArt.QuizStar);
+        }
+
+        var sparkle = new SceneObject("Sparkle", root);
+        points.sparkle = sparkle.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), SizeDelta = new Vector2(160f) });
+        HudLayout.Picture(sparkle, HudArt.Sparkle);
+
+        var label = new SceneObject("SleepingTimeLost", root);
+        var labelRect = label.AddComponent(new RectTransform { AnchorMin = new Vector2(0.5f), AnchorMax = new Vector2(0.5f), SizeDelta = new Vector2(220f, 90f) });
+        label.AddComponent(new CanvasGroup { Interactable = false, BlocksRaycasts = false });
+        var labelText = HudLayout.Label(label, string.Empty, 72f, HudArt.Rose, BoxAlignment.MiddleCenter, bold: true);
+        var animator = label.AddComponent(new Animator { Controller = LostLabelAnimator() });
+        var lost = root.AddComponent(new QuizSleepingTimeLostAnimation
+        {
+            particleAnimation = label.AddComponent(new AnimationController { animator = animator }),
+            floatingParticle = labelRect,
+            endPosition = bar,
+            timeToReachPosition = 1f,
+            offSetX = 60f,
+            sleepingTimeLostText = labelText,
+            textContainer = labelRect,
+            centerStartPosition = centreRect,
+        });
+
+        ui.Owner.AddComponent(new PlayerUIEventsHandler
+        {
+            headerPanelFadeObject = ui.header,
+            footerFadeObject = ui.footer,
+            stageGoalsTextsUIPanelFadeObject = ui.setStageGoalsTextsUI,
+            quizGetPointsAnimation = points,
+            quizSleepingTimeLostAnimation = lost,
+        });
+    }
+
+    private const int QuizStarCount = 6;
+
+    /// <summary>Just above the quiz screens.</summary>
+    public const int QuizReactionsSortOrder = Lumora.Game.Quiz.UI.QuizScreensBuilder.SortOrder + 5;
+
+    // "Spawn" pops the label in; "Disappearing" fades it out as it grows a little.
+    private static AnimatorController LostLabelAnimator()
+    {
+        const float spawn = 0.25f;
+        const float gone = 0.3f;
+        var layer = new AnimatorLayer { Name = "Base", DefaultState = "Normal" };
+        layer.States.Add(new AnimatorState { Name = "Normal" });
+        var controller = new AnimatorController { Name = "SleepingTimeLost", Layers = { layer } };
+        controller.Clips.Add(Clip("Spawn", spawn, (AnimationTrackKind.Alpha, [(0f, 0f), (spawn * 0.6f, 1f)]), (AnimationTrackKind.Scale, [(0f, 0.5f), (spawn * 0.7f, 1.15f), (spawn, 1f)])));
+        controller.Clips.Add(Clip("Disappearing", gone, (AnimationTrackKind.Alpha, [(0f, 1f), (gone, 0f)]), (AnimationTrackKind.Scale, [(0f, 1f), (gone, 1.2f)])));
+        foreach (var clip in controller.Clips)
+        {
+            layer.States.Add(new AnimatorState { Name = clip.Name, Clip = clip.Name, Loop = false });
+        }
+
+        return controller;
+    }
+
+    private static AnimationClip Clip(string name, float seconds, params (AnimationTrackKind Kind, (float Time, float Value)[] Keys)[] tracks)
+    {
+        var clip = new AnimationClip { Name = name, Duration = seconds };
+        foreach (var (kind, keys) in tracks)
+        {
+            var track = new AnimationTrack { Path = string.Empty, Kind = kind };
+            foreach (var (time, value) in keys)
+            {
+                track.Keys.Add(new AnimationKey { Time = time, Value = kind == AnimationTrackKind.Scale ? [value, value] : [value] });
+            }
+
+            clip.Tracks.Add(track);
+        }
+
+        return clip;
     }
 
     private static string Text(string key, string fallback) => UiLayout.Localized(Table, key, fallback);
