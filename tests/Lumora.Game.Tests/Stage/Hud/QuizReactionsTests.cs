@@ -231,6 +231,24 @@ public sealed class QuizReactionsTests : IDisposable
     }
 
     [Fact]
+    public void The_end_of_a_quiz_during_a_tutorial_leaves_the_header_locked_until_the_tutorial_ends()
+    {
+        Handler.OnTutorialSequenceIsStarted();
+        Handler.OnQuizStateChange(QuizState.Starting);
+        Handler.OnQuizStateChange(QuizState.None);
+
+        Assert.Equal(PlayerUIEventsHandler.HeaderLocks.Tutorial, Handler.Locks);
+        Assert.False(Hud.header!.canvasGroup!.Interactable);
+        Assert.False(Hud.setStageGoalsTextsUI!.ObjectState);
+
+        Handler.OnTutorialSequenceIsFinished();
+
+        Assert.Equal(PlayerUIEventsHandler.HeaderLocks.None, Handler.Locks);
+        Assert.True(Hud.header.canvasGroup.Interactable);
+        Assert.True(Hud.setStageGoalsTextsUI.ObjectState);
+    }
+
+    [Fact]
     public void Stars_in_flight_and_a_floating_label_allocate_nothing_per_frame_over_the_still_board()
     {
         // The first showing loads the pictures; every flight after it is steady.

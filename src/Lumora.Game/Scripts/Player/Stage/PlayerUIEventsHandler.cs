@@ -33,6 +33,20 @@ public sealed class PlayerUIEventsHandler : Component
     private GameFeedbackView? feedbackView;
     private PlayerStageInstance? playerStageInstance;
     private PlayerStageQuizHandler? quizHandler;
+    private HeaderLocks locks;
+
+    /// <summary>What holds the header: while any holds it, the header takes no input and the goal texts step aside.</summary>
+    [Flags]
+    public enum HeaderLocks
+    {
+        None = 0,
+        Quiz = 1,
+        Questionnaire = 2,
+        Tutorial = 4,
+    }
+
+    /// <summary>The reasons holding the header now.</summary>
+    public HeaderLocks Locks => locks;
 
     private bool HeaderIsShown => headerPanelFadeObject is null || headerPanelFadeObject.IsObjectActive;
 
@@ -41,12 +55,10 @@ public sealed class PlayerUIEventsHandler : Component
         switch (state)
         {
             case QuizState.Starting:
-                SetHeaderPanelInteractable(false, false);
-                SetStageGoalsTextsUIPanelState(false, false);
+                SetLock(HeaderLocks.Quiz, true);
                 break;
             case QuizState.None:
-                SetHeaderPanelInteractable(true, false);
-                SetStageGoalsTextsUIPanelState(true, false);
+                SetLock(HeaderLocks.Quiz, false);
                 break;
             case QuizState.CorrectAnswer:
                 if (HeaderIsShown)
@@ -58,11 +70,7 @@ public sealed class PlayerUIEventsHandler : Component
         }
     }
 
-    public void OnFeedbackQuizStateChanged(bool isOpened)
-    {
-        SetHeaderPanelInteractable(!isOpened, false);
-        SetStageGoalsTextsUIPanelState(!isOpened, false);
-    }
+    public void OnFeedbackQuizStateChanged(bool isOpened) => SetLock(HeaderLocks.Questionnaire, isOpened);
 
     public void OnUseSleepingTimeFromWrongAnswer(int sleepingTimeLost)
     {
@@ -80,9 +88,25 @@ public sealed class PlayerUIEventsHandler : Component
         }
     }
 
-    public void OnTutorialSequenceIsStarted() => SetHeaderPanelInteractable(false, false);
+    public void OnTutorialSequenceIsStarted() => SetLock(HeaderLocks.Tutorial, true);
 
-    public void OnTutorialSequenceIsFinished() => SetHeaderPanelInteractable(true, false);
+    public void OnTutorialSequenceIsFinished() => SetLock(HeaderLocks.Tutorial, false);
+
+    // The end of a quiz must not free a header a tutorial or the questionnaire still holds: the header takes
+    // input, and the goal texts show, only once no reason holds it.
+    private void SetLock(HeaderLocks reason, bool held)
+    {
+        var before = locks;
+        locks = held ? locks | reason : locks & ~reason;
+        if ((before == HeaderLocks.None) == (locks == HeaderLocks.None))
+        {
+            return;
+        }
+
+        var free = locks == HeaderLocks.None;
+        SetHeaderPanelInteractable(free, false);
+        SetStageGoalsTextsUIPanelState(free, false);
+    }
 
     /// <summary>Follows the quiz losses of the instance, which exist from its initialisation on.</summary>
     public void OnPlayerStageInstanceIsInitialized()
