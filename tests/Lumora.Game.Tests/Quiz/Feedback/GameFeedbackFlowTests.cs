@@ -19,7 +19,7 @@ namespace Lumora.Game.Tests.Quiz.Feedback;
 [Collection("Engine")]
 public sealed class GameFeedbackFlowTests
 {
-    private const string AnswersPath = "GameFeedbackCanvas/GameFeedbackUI/Content/Body/Page/AnswersPanel/Answers/Option_";
+    private const string AnswersPath = "GameFeedbackCanvas/GameFeedbackUI/Content/Body/Page/AnswersPanel/Answers/Buttons/Answer_";
 
     [Fact]
     public void AtAnEndNode_TappedAnswersAreStoredAndReported_AndTheEndIsReachedOnlyOnceTheScreenHasClosed()
@@ -40,7 +40,7 @@ public sealed class GameFeedbackFlowTests
         {
             var options = OfferedAnswers(stage);
             var question = stage.Feedback.CurrentQuestion!;
-            var pick = question.ID == "favorite_category" ? options.IndexOf("science") : 1;
+            var pick = options.IndexOf(question.ID == "favorite_category" ? "science" : question.Answers[1]);
             stage.Board.Driver.Tap(AnswersPath + pick);
             stage.Board.Driver.Tap(AnswersPath + pick);
             stage.Board.Driver.Tick();
@@ -68,24 +68,23 @@ public sealed class GameFeedbackFlowTests
     public void TheSecondQuestion_ComesWithThePageChange_AndEachIsAnsweredOnce()
     {
         using var stage = Questionnaire(Game("game_fun", "game_fun_a_lot", "game_fun_fine"), Game("game_pace", "game_pace_too_easy", "game_pace_just_right", "game_pace_too_hard"));
-        var list = (FeedbackOptionList)stage.FeedbackScreen!.quizAnswersUI!;
+        var screen = stage.FeedbackScreen!;
         var answered = 0;
         stage.Feedback.OnFeedbackQuestionAnswer += _ => answered++;
 
         stage.Walk("E");
         var first = stage.Feedback.CurrentQuestion!;
-        OfferedAnswers(stage);
-        Assert.Equal(first.Answers.Count, list.ShownCount);
+        Assert.Equal(first.Answers.Order(), OfferedAnswers(stage).Order());
         stage.Feedback.AnswerSelected(first.Answers[0], null);
         stage.Feedback.AnswerSelected(first.Answers[1], null);
         Assert.Equal(1, answered);
-        Assert.False(list.Interactable);
+        Assert.False(screen.IsAwaitingAnswer);
 
         var offered = OfferedAnswers(stage);
         Assert.NotSame(first, stage.Feedback.CurrentQuestion);
-        Assert.Equal(stage.Feedback.CurrentQuestion!.Answers, offered);
-        Assert.Equal(stage.Feedback.CurrentQuestion.Title, stage.FeedbackScreen.questionText!.Content);
-        Assert.True(stage.FeedbackScreen.IsOpen);
+        Assert.Equal(stage.Feedback.CurrentQuestion!.Answers.Order(), offered.Order());
+        Assert.Equal(stage.Feedback.CurrentQuestion.Title, screen.questionText!.Content);
+        Assert.True(screen.IsOpen);
     }
 
     [Fact]
@@ -233,13 +232,13 @@ public sealed class GameFeedbackFlowTests
         answers = [new Lumora.Engine.Localization.LocalizedString(FeedbackQuestionModelSO.StringTable, "yes")],
     };
 
-    // Ticks until the question's answers take taps, and gives their labels.
-    private static List<string> OfferedAnswers(NodeStage stage)
+    // Ticks until the question's answers take taps, and gives the labels of the buttons in their order.
+    internal static List<string> OfferedAnswers(NodeStage stage)
     {
-        var list = (FeedbackOptionList)stage.FeedbackScreen!.quizAnswersUI!;
-        stage.Board.Driver.TickUntil(() => list.Interactable, 600);
-        Assert.True(list.Interactable);
-        return list.options.Take(list.ShownCount).Select(o => o.Label.Content).ToList();
+        var screen = stage.FeedbackScreen!;
+        stage.Board.Driver.TickUntil(() => screen.IsAwaitingAnswer, 600);
+        Assert.True(screen.IsAwaitingAnswer);
+        return screen.quizAnswersUI!.Buttons.AnswerItems.Where(b => b.Owner.ActiveSelf).Select(b => b.CurrentAnswerText).ToList();
     }
 
     private static NodeStage Questionnaire(params BoardFeedbackQuestionRecord[] questions)

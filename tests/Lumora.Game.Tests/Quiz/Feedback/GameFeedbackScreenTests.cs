@@ -38,6 +38,9 @@ public sealed class GameFeedbackScreenTests : IDisposable
     {
         Ask(new FeedbackQuestionModel("pace", "How do the questions feel to you tonight?", ["Too easy", "Just right", "Too hard", "Far too hard", "I skip them"]));
 
+        // The last answers' spawn ends a moment after they take taps.
+        driver.Tick(30);
+
         var card = KitRects.Of(driver, Card);
         Assert.Equal(GameFeedbackArt.CardSize.X, card.Width);
         Assert.Equal(GameFeedbackArt.CardSize.Y, card.Height);
@@ -45,9 +48,9 @@ public sealed class GameFeedbackScreenTests : IDisposable
         var question = KitRects.Of(driver, Card + "/Body/Page/Question");
         Assert.True(KitRects.Inside(question, card));
         var above = question;
-        for (var i = 0; i < FeedbackOptionList.MaxOptions; i++)
+        for (var i = 0; i < GameFeedbackUIBuilder.AnswerButtonCount; i++)
         {
-            var option = KitRects.Of(driver, Card + "/Body/Page/AnswersPanel/Answers/Option_" + i);
+            var option = KitRects.Of(driver, Card + "/Body/Page/AnswersPanel/Answers/Buttons/Answer_" + i);
             Assert.True(KitRects.Inside(option, card), "answer " + i + " is inside the card");
             Assert.Equal(136f, option.Height);
             Assert.True(option.YMin >= above.YMax || option.YMax <= above.YMin, "answer " + i + " keeps clear of the part above it");
@@ -89,8 +92,8 @@ public sealed class GameFeedbackScreenTests : IDisposable
     public void AQuestionnaireStartedWhileTheLastOneCloses_OpensOnceTheScreenHasClosed()
     {
         Ask(new FeedbackQuestionModel("fun", "Fun?", ["Yes", "No"]));
-        var list = (FeedbackOptionList)screen.quizAnswersUI!;
-        list.Choose(0);
+        var buttons = screen.quizAnswersUI!.Buttons.AnswerItems;
+        buttons[0].SelectAnswer();
         driver.TickUntil(() => view.CurrentQuestion is null, 200);
         Assert.True(screen.IsOpen && screen.AnimationIsPlaying);
 
@@ -98,14 +101,13 @@ public sealed class GameFeedbackScreenTests : IDisposable
 
         Assert.True(screen.IsOpen);
         Assert.Equal("Pace?", screen.questionText!.Content);
-        Assert.Equal(2, list.ShownCount);
+        Assert.Equal(2, buttons.Count(b => b.Owner.ActiveSelf));
         Assert.True(view.IsOpen);
     }
 
     private void Ask(FeedbackQuestionModel question)
     {
         view.StartFeedbackQuiz([question], FeedbackQuestionType.Game, QuizAnswerType.AnswerButtons);
-        var list = (FeedbackOptionList)screen.quizAnswersUI!;
-        driver.TickUntil(() => list.Interactable, 400);
+        driver.TickUntil(() => screen.IsAwaitingAnswer, 400);
     }
 }

@@ -16,9 +16,13 @@ public static class GameFeedbackArt
 
     public static readonly System.Numerics.Vector2 CardSize = new(920f, 1280f);
 
+    /// <summary>The size of an answer's pill.</summary>
+    public static readonly System.Numerics.Vector2 OptionSize = new(800f, 136f);
+
+    /// <summary>The warm glow around the chosen answer.</summary>
+    public static readonly Color ChosenGlow = new(1f, 0.86f, 0.52f, 0.8f);
+
     /// <summary>The chosen answer's label, dark on the gold pill.</summary>
     public static readonly Color OnChosen = new(0.09f, 0.07f, 0.24f);
 
-    /// <summary>The answers not chosen stay, faded, beside the chosen one.</summary>
-    public const float OtherAnswerAlpha = 0.45f;
 }

@@ -2,19 +2,22 @@ using System.Collections;
 using Lumora.Audio;
 using Lumora.Engine.Routines;
 using Lumora.Engine.UI;
+using Lumora.Game.Quiz.UI.Answers;
 using Lumora.Game.UI.Manager;
 using Lumora.Game.UI.Utils;
 
 namespace Lumora.Game.Quiz.Feedback;
 
 /// <summary>
-/// The questionnaire's panel: a night card with the question at the top and its answers under it. The
-/// first question opens the card; each later one fades the page out and in with the change sound. A
-/// chosen answer turns gold, the question gives way to a thank-you, and after a moment the panel reports
-/// the question finished, once.
+/// The questionnaire's panel: a night card with the question at the top and, under it, the quiz's answer
+/// area (answer buttons or the word wheel). The first question opens the card; each later one fades the
+/// page out and in with the change sound. Every answer is accepted: the chosen one plays the correct
+/// result, the question gives way to a thank-you, and after a moment the panel reports the question
+/// finished, once.
 /// </summary>
 /// <remarks>
-/// Hooks: when woken it follows its answers' choices; on open the question, answers and thanks are hidden
+/// Hooks: when woken it switches the chosen answer's move to the top off and follows the answer area's
+/// choices; on open the question, answers and thanks are hidden
 /// at once; after the open animation the one-shot open action runs and is cleared (and a close asked for
 /// during the animation is carried out); on close the parts are reset and the open action dropped.
 /// </remarks>
@@ -29,8 +32,8 @@ public sealed class GameFeedbackUI : UIControllerTween
     /// <summary>Seconds the thanks stays before the next question.</summary>
     public const float ResultDuration = 1.2f;
 
-    /// <summary>The answer area; the built panel's own option list.</summary>
-    public IFeedbackAnswers? quizAnswersUI;
+    /// <summary>The answer area, shared in kind with the quiz panel's; it fades in and out on its own.</summary>
+    public QuizAnswersUI? quizAnswersUI;
 
     /// <summary>The page holding the question, the thanks and the answers, faded between two questions.</summary>
     public FadeObject? page;
@@ -38,8 +41,6 @@ public sealed class GameFeedbackUI : UIControllerTween
     public FadeObject? questionPanel;
 
     public Text? questionText;
-
-    public FadeObject? answersPanel;
 
     /// <summary>The thanks that stands in the question's place once an answer is chosen.</summary>
     public FadeObject? resultPanel;
@@ -57,16 +58,19 @@ public sealed class GameFeedbackUI : UIControllerTween
     private bool closing;
     private Routine? reopenRoutine;
     private bool followingAnswers;
-    private string chosenAnswer = string.Empty;
+    private bool isAwaitingAnswer;
 
-    /// <summary>An answer was chosen: its text and its button.</summary>
-    public event Action<string, Button?>? OnAnswerIsSelected;
+    /// <summary>An answer was chosen: its text and its button (none for the word wheel).</summary>
+    public event Action<string, AnswerButton?>? OnAnswerIsSelected;
 
     /// <summary>The thanks for an answer has been shown; the questionnaire goes on.</summary>
     public event Action? OnQuestionIsFinished;
 
     /// <summary>Whether the show-question routine runs.</summary>
     public bool IsShowingQuestion => showQuestionRoutine is { IsRunning: true };
+
+    /// <summary>Whether the question's answers are all shown and take input.</summary>
+    public bool IsAwaitingAnswer => isAwaitingAnswer;
 
     /// <summary>Opens the panel; <paramref name="onOpenEnd"/> runs once after the open animation.</summary>
     public void OpenUI(Action? onOpenEnd)
@@ -145,13 +149,17 @@ public sealed class GameFeedbackUI : UIControllerTween
         quizAnswersUI?.Setup(question, answerType);
     }
 
-    /// <summary>The answer is taken: the answers stop, the question gives way to the thanks, the chosen answer turns gold.</summary>
+    /// <summary>
+    /// The answer is taken: the answers stop taking input and play their result (the chosen one as
+    /// correct, the others away), and the question gives way to the thanks.
+    /// </summary>
     public void OnAnswer()
     {
         StopRoutine(showQuestionRoutine);
         showQuestionRoutine = null;
-        quizAnswersUI?.SetInteractable(false);
-        quizAnswersUI?.PlayAnswersResultAnimation(chosenAnswer);
+        isAwaitingAnswer = false;
+        quizAnswersUI?.SetSubMenuInteractable(false);
+        quizAnswersUI?.PlayAnswersResultAnimation();
         questionPanel?.SetState(false);
         resultPanel?.SetState(true);
         PlaySound(correctAnswerSound);
@@ -169,6 +177,7 @@ public sealed class GameFeedbackUI : UIControllerTween
         resultRoutine = null;
         reopenRoutine = null;
         onOpenAnimationEnd = null;
+        isAwaitingAnswer = false;
         closing = true;
         if (AnimationIsPlaying && IsOpen)
         {
@@ -190,7 +199,7 @@ public sealed class GameFeedbackUI : UIControllerTween
     /// <summary>Back to nothing shown: parts hidden at once, answers reset.</summary>
     public void ResetVariables()
     {
-        chosenAnswer = string.Empty;
+        isAwaitingAnswer = false;
         HideParts();
         quizAnswersUI?.ResetVariables();
         page?.SetState(true, true);
@@ -200,6 +209,7 @@ public sealed class GameFeedbackUI : UIControllerTween
     {
         if (quizAnswersUI is not null && !followingAnswers)
         {
+            quizAnswersUI.EnableMoveToTopAnimation(false);
             quizAnswersUI.OnAnswerIsSelected += AnswerSelected;
             followingAnswers = true;
         }
@@ -231,34 +241,37 @@ public sealed class GameFeedbackUI : UIControllerTween
         onOpenAnimationEnd = null;
     }
 
-    private void AnswerSelected(string text, Button? button)
-    {
-        chosenAnswer = text;
-        OnAnswerIsSelected?.Invoke(text, button);
-    }
+    private void AnswerSelected(string text, AnswerButton? button) => OnAnswerIsSelected?.Invoke(text, button);
 
     private void HideParts()
     {
         questionPanel?.SetState(false, true);
-        answersPanel?.SetState(false, true);
+        quizAnswersUI?.SetSubMenuState(false, true);
         resultPanel?.SetState(false, true);
     }
 
     private IEnumerator ShowQuestion(FeedbackQuestionModel question, QuizAnswerType answerType)
     {
+        isAwaitingAnswer = false;
         UpdateQuestionInfo(question, answerType);
-        quizAnswersUI?.SetInteractable(false);
+        quizAnswersUI?.SetSubMenuInteractable(false);
         questionPanel?.SetState(true);
         yield return Wait.Seconds(PartFadeDuration);
 
-        answersPanel?.SetState(true, true);
         if (quizAnswersUI is { } answers)
         {
+            answers.SetSubMenuState(true, true);
             answers.HideAnswers();
-            answers.AnswerSpawnAnimation();
-            yield return Wait.Seconds(answers.SpawnDuration);
-            answers.SetInteractable(true);
+            var spawn = answers.AnswerSpawnAnimation();
+            while (spawn.MoveNext())
+            {
+                yield return spawn.Current;
+            }
+
+            answers.SetSubMenuInteractable(true);
         }
+
+        isAwaitingAnswer = true;
 
         showQuestionRoutine = null;
     }

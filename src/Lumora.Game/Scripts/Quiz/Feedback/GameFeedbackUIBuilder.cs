@@ -2,6 +2,8 @@ using System.Numerics;
 using Lumora.Audio;
 using Lumora.Engine.Core;
 using Lumora.Engine.UI;
+using Lumora.Game.Quiz.UI;
+using Lumora.Game.Quiz.UI.Answers;
 using Lumora.Game.UI.Kit;
 using Lumora.Game.UI.Manager;
 using Lumora.Game.UI.Utils;
@@ -10,11 +12,12 @@ namespace Lumora.Game.Quiz.Feedback;
 
 /// <summary>
 /// Builds the questionnaire's screen: a canvas holding the common popup made taller, with a gold title,
-/// the question over its thank-you in the body's top slot and the answers under them.
+/// the question over its thank-you in the body's top slot and, under them, the quiz's answer area in the
+/// questionnaire's layout (five violet pills, the chosen one turning gold; or the word wheel).
 /// </summary>
 /// <remarks>
 /// Object names: "GameFeedbackCanvas", holding the popup "GameFeedbackUI"; its body holds "Page", which
-/// holds "Question", "Result" and "Answers" (the option list).
+/// holds "Question", "Result" and "AnswersPanel" with the answer area "Answers" (its "Buttons" hold "Answer_{i}").
 /// </remarks>
 public static class GameFeedbackUIBuilder
 {
@@ -31,6 +34,23 @@ public static class GameFeedbackUIBuilder
 
     /// <summary>The gap between the question and the first answer.</summary>
     public const float QuestionGap = 24f;
+
+    /// <summary>The most answers a questionnaire question offers: the answer area's buttons.</summary>
+    public const int AnswerButtonCount = 5;
+
+    /// <summary>The questionnaire's answer area: a column of pills across the card's body.</summary>
+    public static AnswerAreaLayout AnswerLayout { get; } = new()
+    {
+        Position = Vector2.Zero,
+        ButtonCount = AnswerButtonCount,
+        ButtonSize = GameFeedbackArt.OptionSize,
+        Spacing = KitLayout.ListSpacing,
+        LabelFontSize = 46f,
+        GlowSprite = QuizScreensBuilder.AnswerGlow,
+        DefaultLook = new AnswerButton.ContainerColor(WidgetArt.Cream, Lumora.Engine.Graphics.Color.Clear, GameFeedbackArt.Option),
+        CorrectLook = new AnswerButton.ContainerColor(GameFeedbackArt.OnChosen, GameFeedbackArt.ChosenGlow, GameFeedbackArt.OptionChosen),
+        WrongLook = new AnswerButton.ContainerColor(WidgetArt.Cream, Lumora.Engine.Graphics.Color.Clear, GameFeedbackArt.Option),
+    };
 
     /// <summary>The body slot the taller card leaves under its title.</summary>
     public static Vector2 BodySize => new(
@@ -89,9 +109,8 @@ public static class GameFeedbackUIBuilder
             RaycastTarget = false,
         });
 
-        var answers = Top(pageObject, "AnswersPanel", QuestionHeight + QuestionGap, body.Y - QuestionHeight - QuestionGap);
-        ui.answersPanel = Fading(answers, GameFeedbackUI.PartFadeDuration);
-        ui.quizAnswersUI = FeedbackOptionList.Build(answers, "Answers");
+        var answers = Top(pageObject, "AnswersPanel", QuestionHeight + QuestionGap, AnswerLayout.Height);
+        ui.quizAnswersUI = QuizScreensBuilder.BuildAnswerArea(answers, AnswerLayout);
         return ui;
     }
 

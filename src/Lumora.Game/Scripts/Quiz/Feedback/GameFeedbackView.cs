@@ -1,6 +1,6 @@
 using System.Collections;
 using Lumora.Engine.Routines;
-using Lumora.Engine.UI;
+using Lumora.Game.Quiz.UI.Answers;
 using Lumora.Game.Stage;
 using Lumora.Game.Utils;
 
@@ -37,7 +37,7 @@ public sealed class GameFeedbackView : LocalSingleton<GameFeedbackView>
     private GameFeedbackUI? followedUI;
 
     /// <summary>An answer was chosen with a button.</summary>
-    public event Action<Button>? OnAnswerButtonIsSelected;
+    public event Action<AnswerButton>? OnAnswerButtonIsSelected;
 
     /// <summary>An answer was chosen without a button (the word wheel, or a script).</summary>
     public event Action? OnAnswerIsSelectedWithoutButton;
@@ -92,7 +92,7 @@ public sealed class GameFeedbackView : LocalSingleton<GameFeedbackView>
     /// Takes the answer to the question on screen, once per question: the button announcement, the
     /// panel's thanks, then <see cref="OnFeedbackQuestionAnswer"/>. Without a panel the next question follows at once.
     /// </summary>
-    public void AnswerSelected(string answerText, Button? button)
+    public void AnswerSelected(string answerText, AnswerButton? button)
     {
         if (currentQuestion is not { } question || currentAnswered)
         {

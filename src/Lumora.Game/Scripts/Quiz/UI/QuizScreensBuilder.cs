@@ -174,7 +174,8 @@ public static class QuizScreensBuilder
 
         var grey = new List<Image> { veil };
         var question = BuildQuestion(content, grey, out var background, out var cloud, out var icon, out var categoryName, out var leave);
-        var answers = BuildAnswers(content, out var buttons);
+        var answers = BuildAnswerArea(content, QuizAnswerLayout);
+        var buttons = answers.Buttons;
         var tryAgain = FlashText(content, "TryAgain", Localized("quiz_try_again", "Try again!"), new Vector2(0f, -100f), 56f, Gold);
         var result = BuildResult(content, question, answers, buttons);
         FlashText(content, "Thanks", Localized("quiz_thanks", "Thanks for telling us!"), new Vector2(0f, -120f), 50f, Gold, result);
@@ -311,28 +312,49 @@ public static class QuizScreensBuilder
         });
     }
 
-    private static QuizAnswersUI BuildAnswers(SceneObject content, out QuizAnswerButtonsHandler handler)
+    /// <summary>The stage quiz's answer area: four buttons under the question card.</summary>
+    public static AnswerAreaLayout QuizAnswerLayout { get; } = new()
     {
-        var height = (AnswerButtonCount * AnswerButtonSize.Y) + ((AnswerButtonCount - 1) * AnswerSpacing);
-        var part = Place(new SceneObject("Answers", content), AnswerAreaPosition, new Vector2(AnswerButtonSize.X, height));
+        Position = AnswerAreaPosition,
+        ButtonCount = AnswerButtonCount,
+        ButtonSize = AnswerButtonSize,
+        Spacing = AnswerSpacing,
+        LabelFontSize = 46f,
+        GlowSprite = AnswerGlow,
+        DefaultLook = new AnswerButton.ContainerColor(Ink, Color.Clear, AnswerDefault),
+        CorrectLook = new AnswerButton.ContainerColor(Color.White, new Color(0.55f, 1f, 0.72f, 0.85f), AnswerCorrect),
+        WrongLook = new AnswerButton.ContainerColor(Color.White, new Color(1f, 0.5f, 0.55f, 0.85f), AnswerWrong),
+    };
+
+    /// <summary>
+    /// Builds an answer area under <paramref name="parent"/> as the layout places it: the column of
+    /// answer buttons, the places a chosen or revealed button goes to, and the word wheel.
+    /// </summary>
+    /// <remarks>Object names: "Answers" holding "Buttons" (with "Answer_{i}"), "SelectedPlace", "RevealedPlace" and "WordWheel".</remarks>
+    public static QuizAnswersUI BuildAnswerArea(SceneObject parent, AnswerAreaLayout layout)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(layout);
+        var height = layout.Height;
+        var part = Place(new SceneObject("Answers", parent), layout.Position, layout.Size);
         var fade = Fade(part, 0.2f);
 
         var list = Stretch(new SceneObject("Buttons", part));
         list.AddComponent(new VerticalLayoutGroup
         {
-            Spacing = AnswerSpacing,
+            Spacing = layout.Spacing,
             ChildAlignment = BoxAlignment.UpperCenter,
             ControlChildWidth = true,
             ControlChildHeight = true,
         });
-        var topY = (height / 2f) - (AnswerButtonSize.Y / 2f);
+        var topY = (height / 2f) - (layout.ButtonSize.Y / 2f);
         var selectedReference = Reference(part, "SelectedPlace", new Vector2(0f, topY));
         var revealedReference = Reference(part, "RevealedPlace", new Vector2(0f, topY));
 
-        handler = list.AddComponent(new QuizAnswerButtonsHandler());
-        for (var i = 0; i < AnswerButtonCount; i++)
+        var handler = list.AddComponent(new QuizAnswerButtonsHandler());
+        for (var i = 0; i < layout.ButtonCount; i++)
         {
-            handler.answerItems.Add(AnswerItem(list, i, selectedReference, revealedReference));
+            handler.answerItems.Add(AnswerItem(list, i, layout, selectedReference, revealedReference));
         }
 
         var wheel = BuildWordWheel(part);
@@ -401,22 +423,22 @@ public static class QuizScreensBuilder
         return handler;
     }
 
-    private static AnswerButton AnswerItem(SceneObject list, int index, RectTransform selected, RectTransform revealed)
+    private static AnswerButton AnswerItem(SceneObject list, int index, AnswerAreaLayout area, RectTransform selected, RectTransform revealed)
     {
         var item = new SceneObject("Answer_" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), list);
-        item.AddComponent(new RectTransform { SizeDelta = AnswerButtonSize });
-        var layout = item.AddComponent(new LayoutElement { PreferredWidth = AnswerButtonSize.X, PreferredHeight = AnswerButtonSize.Y });
+        item.AddComponent(new RectTransform { SizeDelta = area.ButtonSize });
+        var layout = item.AddComponent(new LayoutElement { PreferredWidth = area.ButtonSize.X, PreferredHeight = area.ButtonSize.Y });
         item.AddComponent(new CanvasGroup());
-        var glow = Place(new SceneObject("Glow", item), Vector2.Zero, AnswerButtonSize + new Vector2(40f)).AddComponent(new Image
+        var glow = Place(new SceneObject("Glow", item), Vector2.Zero, area.ButtonSize + new Vector2(40f)).AddComponent(new Image
         {
-            Sprite = AnswerGlow,
+            Sprite = area.GlowSprite,
             Color = Color.Clear,
             RaycastTarget = false,
         });
-        var face = Stretch(new SceneObject("Face", item)).AddComponent(new Image { Sprite = AnswerDefault });
+        var face = Stretch(new SceneObject("Face", item)).AddComponent(new Image { Sprite = area.DefaultLook.BackgroundSprite });
         var label = Stretch(new SceneObject("Label", item), 48f).AddComponent(new Text
         {
-            FontSize = 46f,
+            FontSize = area.LabelFontSize,
             Bold = true,
             WrapWords = true,
             Alignment = BoxAlignment.MiddleCenter,
@@ -436,9 +458,9 @@ public static class QuizScreensBuilder
             layoutElement = layout,
             yPositionReferenceWhenSelected = selected,
             yPositionReferenceWhenAnswerRevealed = revealed,
-            defaultColor = new AnswerButton.ContainerColor(Ink, Color.Clear, AnswerDefault),
-            correctAnswerColor = new AnswerButton.ContainerColor(Color.White, new Color(0.55f, 1f, 0.72f, 0.85f), AnswerCorrect),
-            wrongAnswerColor = new AnswerButton.ContainerColor(Color.White, new Color(1f, 0.5f, 0.55f, 0.85f), AnswerWrong),
+            defaultColor = area.DefaultLook,
+            correctAnswerColor = area.CorrectLook,
+            wrongAnswerColor = area.WrongLook,
         });
         button.OnClick.AddListener(answer.SelectAnswer);
         return answer;

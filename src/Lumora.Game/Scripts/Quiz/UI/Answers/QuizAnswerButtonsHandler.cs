@@ -1,6 +1,7 @@
 using System.Collections;
 using Lumora.Engine.Core;
 using Lumora.Engine.Routines;
+using Lumora.Game.Quiz.Feedback;
 using Lumora.Game.Utils;
 
 namespace Lumora.Game.Quiz.UI.Answers;
@@ -40,6 +41,28 @@ public sealed class QuizAnswerButtonsHandler : Component
             {
                 item.Owner.SetActive(true);
                 item.Setup(shuffled[i], question.IsAnswerCorrect(shuffled[i]), reportAnswer);
+            }
+            else
+            {
+                item.Owner.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>A questionnaire question's answers, shuffled on a copy, on the first buttons; every one is accepted.</summary>
+    public void UpdateAnswers(FeedbackQuestionModel question)
+    {
+        ArgumentNullException.ThrowIfNull(question);
+        shuffled.Clear();
+        shuffled.AddRange(question.Answers);
+        shuffled.Shuffle();
+        for (var i = 0; i < answerItems.Count; i++)
+        {
+            var item = answerItems[i];
+            if (i < shuffled.Count)
+            {
+                item.Owner.SetActive(true);
+                item.Setup(shuffled[i], true, reportAnswer);
             }
             else
             {

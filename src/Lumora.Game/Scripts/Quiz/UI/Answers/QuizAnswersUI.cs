@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Globalization;
+using Lumora.Game.Quiz.Feedback;
 using Lumora.Game.Quiz.UI.Answers.WordWheel;
 
 namespace Lumora.Game.Quiz.UI.Answers;
@@ -26,24 +27,29 @@ public sealed class QuizAnswersUI : QuizSubMenu
     public void Setup(QuestionModel question, QuizAnswerType type)
     {
         ArgumentNullException.ThrowIfNull(question);
-        answerType = Checked(type);
-        if (answerType == QuizAnswerType.WordWheel && quizWordWheelHandler is null)
-        {
-            Logger.LogWarning("The quiz panel has no word wheel; the question is answered on the buttons.");
-            answerType = QuizAnswerType.AnswerButtons;
-        }
-
-        var wheel = answerType == QuizAnswerType.WordWheel;
-        Buttons.Owner.SetActive(!wheel);
-        quizWordWheelHandler?.Owner.SetActive(wheel);
-        if (wheel)
-        {
-            quizWordWheelHandler!.Setup(question);
-        }
-        else
+        if (!ShowInput(type))
         {
             Buttons.UpdateAnswers(question);
+            return;
         }
+
+        quizWordWheelHandler!.Setup(question);
+    }
+
+    /// <summary>
+    /// A questionnaire question: its answers on the buttons, all accepted, or one of them, drawn at
+    /// random, to spell on the wheel (which counts the wheel's appearance).
+    /// </summary>
+    public void Setup(FeedbackQuestionModel question, QuizAnswerType type)
+    {
+        ArgumentNullException.ThrowIfNull(question);
+        if (!ShowInput(type))
+        {
+            Buttons.UpdateAnswers(question);
+            return;
+        }
+
+        quizWordWheelHandler!.Setup(question);
     }
 
     public QuizWordWheelHandler? Wheel => quizWordWheelHandler;
@@ -118,6 +124,23 @@ public sealed class QuizAnswersUI : QuizSubMenu
         {
             quizWordWheelHandler.OnAnswerIsSelected -= WordSelected;
         }
+    }
+
+    // Stores the answer type and shows only its input; true for the wheel. A panel without a wheel
+    // answers a wheel question on its buttons.
+    private bool ShowInput(QuizAnswerType type)
+    {
+        answerType = Checked(type);
+        if (answerType == QuizAnswerType.WordWheel && quizWordWheelHandler is null)
+        {
+            Logger.LogWarning("The quiz panel has no word wheel; the question is answered on the buttons.");
+            answerType = QuizAnswerType.AnswerButtons;
+        }
+
+        var wheel = answerType == QuizAnswerType.WordWheel;
+        Buttons.Owner.SetActive(!wheel);
+        quizWordWheelHandler?.Owner.SetActive(wheel);
+        return wheel;
     }
 
     private static QuizAnswerType Checked(QuizAnswerType type) =>

@@ -1,9 +1,14 @@
 using System.Collections;
 using System.Numerics;
+using Assets.Scripts.Enums.General;
+using Assets.Scripts.Manager.Database;
+using Assets.Scripts.Structs.General;
 using Lumora.Engine.Core;
+using Lumora.Engine.Hosting;
 using Lumora.Engine.Input;
 using Lumora.Engine.Routines;
 using Lumora.Engine.UI;
+using Lumora.Game.Quiz.Feedback;
 using Lumora.Game.UI.Utils;
 using Lumora.Game.Utils;
 
@@ -68,6 +73,19 @@ public sealed class QuizWordWheelHandler : Component
     {
         ArgumentNullException.ThrowIfNull(question);
         Setup(question.CorrectAnswer ?? string.Empty);
+    }
+
+    /// <summary>
+    /// A questionnaire question: one of its answers, drawn at random, is the word to spell; each set-up
+    /// counts one more appearance of the wheel in the game database.
+    /// </summary>
+    public void Setup(FeedbackQuestionModel question)
+    {
+        ArgumentNullException.ThrowIfNull(question);
+        var answers = question.Answers;
+        var word = answers.Count > 0 ? answers[EngineServices.Random.Shared.Range(0, answers.Count)] : string.Empty;
+        Setup(word);
+        DatabaseManager.Instance?.UpdateDatabase(new GameDataMessage(GameDataProperties.AppearedWordWheel, 0, 1), GameDataOperations.Increase);
     }
 
     public void Setup(string answer)

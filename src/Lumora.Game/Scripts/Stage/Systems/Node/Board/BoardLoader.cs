@@ -323,9 +323,9 @@ public static class BoardLoader
                 continue;
             }
 
-            if (answers.Count > FeedbackOptionList.MaxOptions)
+            if (answers.Count > GameFeedbackUIBuilder.AnswerButtonCount)
             {
-                fault(place + ".answers", $"A feedback question offers at most {FeedbackOptionList.MaxOptions} answers.");
+                fault(place + ".answers", $"A feedback question offers at most {GameFeedbackUIBuilder.AnswerButtonCount} answers.");
             }
 
             for (var a = 0; a < answers.Count; a++)
