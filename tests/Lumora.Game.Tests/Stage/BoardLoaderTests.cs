@@ -103,7 +103,7 @@ public sealed class BoardLoaderTests
     [InlineData("{ \"kind\": \"CategoryPreferenceFeedback\", \"feedbackQuestions\": [ { \"question\": \"\", \"categoryPreference\": \"FavoriteCategory\" } ] }", "feedbackQuestions[0].question", "needs the key of its text")]
     [InlineData("{ \"kind\": \"PlayerTypeFeedback\", \"feedbackQuestions\": [ { \"question\": \"q\" } ] }", "feedbackQuestions[0].answers", "needs the keys of its answers")]
     [InlineData("{ \"kind\": \"PlayerTypeFeedback\", \"feedbackQuestions\": [ { \"question\": \"q\", \"answers\": [ \"a\", \"\" ] } ] }", "feedbackQuestions[0].answers[1]", "needs the key of its text")]
-    [InlineData("{ \"kind\": \"PlayerTypeFeedback\", \"feedbackQuestions\": [ { \"question\": \"q\", \"answers\": [ \"a\", \"b\", \"c\", \"d\", \"e\", \"f\" ] } ] }", "feedbackQuestions[0].answers", "at most 5 answers")]
+    [InlineData("{ \"kind\": \"PlayerTypeFeedback\", \"feedbackQuestions\": [ { \"question\": \"q\", \"answers\": [ \"a\", \"b\", \"c\", \"d\", \"e\", \"f\" ] } ] }", "feedbackQuestions[0].answers", "at most 4 answers")]
     [InlineData("{ \"kind\": \"CategoryPreferenceFeedback\", \"feedbackQuestions\": [ { \"question\": \"q\", \"categoryPreference\": \"FavoriteCategory\", \"answers\": [ \"a\" ] } ] }", "feedbackQuestions[0].answers", "no \"answers\" of its own")]
     [InlineData("{ \"kind\": \"CategoryPreferenceFeedback\", \"feedbackQuestions\": [ { \"question\": \"q\", \"feedbackQuestionType\": \"CategoryPreference\" } ] }", "feedbackQuestions[0].categoryPreference", "needs its categoryPreference")]
     [InlineData("{ \"kind\": \"Gold\", \"corruptedQuestion\": true }", "corruptedQuestion", "poses no quiz")]

@@ -1,9 +1,12 @@
 using Lumora;
 using Lumora.Engine.Analytics;
 using Lumora.Engine.Core;
+using Lumora.Engine.Diagnostics;
+using Lumora.Engine.UI;
 using Lumora.Engine.Randomness;
 using Lumora.Game.Quiz;
 using Lumora.Game.Quiz.Feedback;
+using Lumora.Game.Quiz.UI.Answers;
 using Lumora.Game.Stage.Board;
 using Lumora.Game.Tests.Stage.Nodes;
 using Lumora.TestSupport;
@@ -143,7 +146,7 @@ public sealed class GameFeedbackFlowTests
     [InlineData(1, 0)]
     public void ABrokenSetUp_IsLoggedAndFinishesAtOnce_WithoutOpeningTheQuestionnaire(int asked, int possible)
     {
-        using var stage = new NodeStage(new FixtureBoard().Node("A"));
+        using var stage = new NodeStage(new FixtureBoard().Node("A"), withFeedbackScreen: true);
         var handler = new GameFeedbackSetupHandler { numberOfQuestions = asked };
         for (var i = 0; i < possible; i++)
         {
@@ -161,6 +164,100 @@ public sealed class GameFeedbackFlowTests
         Assert.Equal(1, finished);
         Assert.Empty(states);
         Assert.False(stage.Feedback.IsOpen);
+        Assert.Contains(stage.Board.Driver.Log, entry => entry.Level == LogLevel.Error && entry.Text.Contains("[GameFeedbackSetupHandler]", StringComparison.Ordinal));
+        stage.Board.Driver.Tick(5);
+        Assert.False(stage.FeedbackScreen!.IsOpen);
+        Assert.All(stage.FeedbackScreen.quizAnswersUI!.Buttons.AnswerItems, b => Assert.Equal(string.Empty, b.CurrentAnswerText));
+    }
+
+    [Fact]
+    public void OnTheAnswerButtons_TheAnswersComeShuffled_AllAccepted_AndTheChosenOneStaysInPlaceInTheAcceptedLook()
+    {
+        using var stage = new NodeStage(new FixtureBoard().Node("A"), withFeedbackScreen: true);
+        var screen = stage.FeedbackScreen!;
+        var buttons = screen.quizAnswersUI!.Buttons.AnswerItems;
+        var question = new FeedbackQuestionModel("pace", "Pace?", ["Too easy", "Just right", "Too hard"]);
+        var orders = new HashSet<string>();
+        for (var round = 0; round < 6; round++)
+        {
+            stage.Feedback.StartFeedbackQuiz([question], FeedbackQuestionType.Game, QuizAnswerType.AnswerButtons);
+            var offered = OfferedAnswers(stage);
+            Assert.Equal(question.Answers.Order(), offered.Order());
+            Assert.False(buttons[3].Owner.ActiveSelf);
+            Assert.All(buttons.Take(3), b => Assert.True(b.IsCorrect));
+            orders.Add(string.Join(",", offered));
+            stage.Feedback.CloseFeedbackQuiz();
+            stage.Board.Driver.TickUntil(() => !screen.IsOpen, 300);
+        }
+
+        Assert.Equal(["Too easy", "Just right", "Too hard"], question.Answers);
+        Assert.True(orders.Count > 1, "the order is drawn anew");
+
+        AnswerButton? pressed = null;
+        var answers = new List<FeedbackAnswerInfo>();
+        stage.Feedback.OnAnswerButtonIsSelected += b => pressed = b;
+        stage.Feedback.OnFeedbackQuestionAnswer += answers.Add;
+        stage.Feedback.StartFeedbackQuiz([question], FeedbackQuestionType.Game, QuizAnswerType.AnswerButtons);
+        var chosen = OfferedAnswers(stage).IndexOf("Just right");
+        var place = buttons[chosen].GetComponent<RectTransform>()!.AnchoredPosition;
+        stage.Board.Driver.Tap(AnswersPath + chosen);
+        stage.Board.Driver.Tick(90);
+
+        Assert.Same(buttons[chosen], pressed);
+        Assert.Equal("Just right", Assert.Single(answers).AnswerText);
+        Assert.Equal(GameFeedbackUIBuilder.AnswerLayout.CorrectLook, buttons[chosen].CurrentLook);
+        Assert.Equal(place, buttons[chosen].GetComponent<RectTransform>()!.AnchoredPosition);
+        Assert.All(buttons.Where((b, i) => i != chosen && b.Owner.ActiveSelf), b => Assert.Equal(GameFeedbackUIBuilder.AnswerLayout.DefaultLook, b.CurrentLook));
+    }
+
+    [Fact]
+    public void OnTheWordWheel_ACategoryQuestionIsSpelled_TheSpelledCategoryBecomesTheFavourite_AndEachAppearanceIsCounted()
+    {
+        var fixture = new FixtureBoard().Node("S").Node("F").Link("S", "F", 0)
+            .Pawn("F", new BoardPawnRecord { kind = NodeSystem.PawnType.CategoryPreferenceFeedback, feedbackQuestions = [Category("favorite_category", CategoryPreference.FavoriteCategory)] });
+        using var stage = new NodeStage(fixture, withFeedbackScreen: true);
+        var screen = stage.FeedbackScreen!;
+        var pawn = (FeedbackQuestionPawn)stage.Node("F").GetNonPlayerPawnsInNode()[0];
+        pawn.setupHandler.answerType = QuizAnswerType.WordWheel;
+        var database = stage.Currencies.Database;
+        int Appeared() => database.TryGetGameDataValue(Assets.Scripts.Enums.General.GameDataProperties.AppearedWordWheel, out var value) ? value : 0;
+        var appeared = Appeared();
+        var withoutButton = 0;
+        stage.Feedback.OnAnswerIsSelectedWithoutButton += () => withoutButton++;
+
+        stage.Walk("F");
+        stage.Board.Driver.TickUntil(() => screen.IsAwaitingAnswer, 600);
+        var answers = screen.quizAnswersUI!;
+        var wheel = answers.Wheel!;
+        Assert.Equal(QuizAnswerType.WordWheel, answers.AnswerType);
+        Assert.True(wheel.Owner.ActiveSelf);
+        Assert.False(answers.Buttons.Owner.ActiveSelf);
+        Assert.Equal(appeared + 1, Appeared());
+
+        // The word to spell is one of the offered category names.
+        var question = stage.Feedback.CurrentQuestion!;
+        var letters = new string(wheel.Letters.Select(l => l.Letter).Order().ToArray());
+        var word = Assert.Single(question.Answers, a => new string(a.Order().ToArray()) == letters);
+        var used = new HashSet<Lumora.Game.Quiz.UI.Answers.WordWheel.WordWheelButton>();
+        for (var i = 0; i < word.Length; i++)
+        {
+            var letter = wheel.Letters.First(l => l.Letter == word[i] && !used.Contains(l));
+            used.Add(letter);
+            if (i == 0)
+            {
+                wheel.OnButtonClick(letter);
+            }
+            else
+            {
+                wheel.OnButtonEnter(letter);
+            }
+        }
+
+        wheel.StopDrag();
+
+        Assert.Equal(1, withoutButton);
+        Assert.Equal(question.CategoryOfAnswer(word), Progress.FavoriteCategory);
+        Assert.NotEqual(QuizCategory.None, Progress.FavoriteCategory);
     }
 
     [Fact]

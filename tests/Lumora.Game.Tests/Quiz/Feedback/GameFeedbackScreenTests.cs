@@ -34,9 +34,9 @@ public sealed class GameFeedbackScreenTests : IDisposable
     public void Dispose() => driver.Dispose();
 
     [Fact]
-    public void TheCard_HoldsTheTitleTheQuestionAndFiveAnswers_InsideItsEdges_OnTheCanvas()
+    public void TheCard_HoldsTheTitleTheQuestionFourAnswersAndTheLineUnderThem_InsideItsEdges_OnTheCanvas()
     {
-        Ask(new FeedbackQuestionModel("pace", "How do the questions feel to you tonight?", ["Too easy", "Just right", "Too hard", "Far too hard", "I skip them"]));
+        Ask(new FeedbackQuestionModel("pace", "How do the questions feel to you tonight?", ["Too easy", "Just right", "Too hard", "Far too hard"]));
 
         // The last answers' spawn ends a moment after they take taps.
         driver.Tick(30);
@@ -56,6 +56,10 @@ public sealed class GameFeedbackScreenTests : IDisposable
             Assert.True(option.YMin >= above.YMax || option.YMax <= above.YMin, "answer " + i + " keeps clear of the part above it");
             above = option;
         }
+
+        var line = KitRects.Of(driver, Card + "/Body/Page/ExtraInfo");
+        Assert.True(KitRects.Inside(line, card));
+        Assert.True(line.YMin >= above.YMax || line.YMax <= above.YMin, "the line keeps clear of the last answer");
     }
 
     [Fact]

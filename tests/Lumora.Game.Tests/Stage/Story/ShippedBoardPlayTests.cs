@@ -1,7 +1,12 @@
 using Assets.Scripts.Enums.General;
 using Lumora;
+using Lumora.Game.Managers;
+using Lumora.Game.PlayerProgress.DataObjects;
 using Lumora.Game.Quiz;
+using Lumora.Game.Quiz.Feedback;
+using Lumora.Game.Stage.Initializer;
 using Lumora.Game.Stage;
+using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
 using State = Lumora.Game.Player.Stage.PlayerStageGoal.PlayerStageGoalState;
 
 namespace Lumora.Game.Tests.Stage.Story;
@@ -34,6 +39,12 @@ public sealed class ShippedBoardPlayTests : IDisposable
                 AnswerWhileAsked();
                 Settle();
             }
+        }
+
+        // A board whose end node asks the questionnaire is won once it has been answered.
+        if (GameFeedbackView.Instance is { IsOpen: true })
+        {
+            run.AnswerQuestionnaire(question => question.Answers[0]);
         }
 
         Assert.Equal(State.Win, run.Goals.State);
@@ -82,6 +93,50 @@ public sealed class ShippedBoardPlayTests : IDisposable
         Assert.Same(board.Node("end"), pawn.CurrentNode);
         Assert.Equal(State.Win, run.Goals.State);
         Assert.True(run[GameDataProperties.ZPower] >= 0);
+    }
+
+    [Fact]
+    public void OnStage2_TheEndNodeAsksTheQuestionnaire_TheTappedCategoryBecomesTheSavedFavourite_AndTheStageIsWonOnceItIsAnswered()
+    {
+        run.Play(1);
+        var end = run.Board.Node("end");
+        var pawn = run.Player.PlayerPawn!;
+        foreach (var node in new[] { "fork", "left" })
+        {
+            run.TapNode(node);
+            AnswerWhileAsked();
+            Settle();
+        }
+
+        // The walk has reached the end node, which holds the stage until the questionnaire is answered.
+        run.Driver.TickUntil(() => run.Questionnaire.IsOpen, 600);
+        Assert.Same(end, pawn.CurrentNode);
+        Assert.True(run.Questionnaire.IsOpen);
+        Assert.Equal(State.Unfinished, run.Goals.State);
+
+        var asked = new List<string>();
+        run.AnswerQuestionnaire(question =>
+        {
+            asked.Add(question.ID);
+            return question.ID == "favorite_category"
+                ? question.Answers.Single(a => question.CategoryOfAnswer(a) == QuizCategory.Science)
+                : question.Answers[1];
+        });
+
+        Assert.Equal(["favorite_category", "game_fun", "player_type"], asked.Order());
+        Assert.Equal(QuizCategory.Science, Progress.FavoriteCategory);
+        Assert.Equal(State.Win, run.Goals.State);
+        Assert.False(run.Questionnaire.IsOpen);
+        var events = run.AnalyticsEvents();
+        Assert.Contains("fav_cat_science", events);
+        Assert.Contains("game_feedback_game_fun_1", events);
+        Assert.Contains("player_type_speed_runner", events);
+
+        StageLoadManager.Instance!.ReturnToHomeMenu();
+        var saved = SaveManager.LoadData<GameData>(SaveManager.playerData_SaveInfo)!;
+        Assert.Equal(QuizCategory.Science, saved.playerInfo.favoriteCategory);
+        Assert.Contains(saved.stagesBeat, s => s.id == 1);
+        Assert.Equal(State.Win, Assert.Single(run.Reports).playerStageGoalState);
     }
 
     // The animation the door's or wall's own figure plays over the node.

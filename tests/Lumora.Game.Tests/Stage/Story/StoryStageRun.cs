@@ -8,6 +8,7 @@ using Lumora.Game.Currencies;
 using Lumora.Game.DailyMissions;
 using Lumora.Game.Player.Stage;
 using Lumora.Game.Quiz;
+using Lumora.Game.Quiz.Feedback;
 using Lumora.Game.Scenes;
 using Lumora.Game.Stage;
 using Lumora.Game.Stage.Initializer;
@@ -107,6 +108,38 @@ internal sealed class StoryStageRun : IDisposable
             Driver.Tick();
         }
     }
+
+    /// <summary>The stage's feedback questionnaire.</summary>
+    public GameFeedbackView Questionnaire => GameFeedbackView.Instance ?? throw new InvalidOperationException("The stage has no questionnaire.");
+
+    /// <summary>
+    /// Taps, for every question the questionnaire asks, the answer button that shows <paramref name="pick"/>'s
+    /// answer, once the answers take taps; returns when the questionnaire's screen has closed.
+    /// </summary>
+    public void AnswerQuestionnaire(Func<FeedbackQuestionModel, string> pick)
+    {
+        var view = Questionnaire;
+        var screen = view.gameFeedbackUI!;
+        while (view.IsOpen)
+        {
+            Driver.TickUntil(() => screen.IsAwaitingAnswer || !view.IsOpen, MaxTicks);
+            if (!view.IsOpen)
+            {
+                break;
+            }
+
+            var question = view.CurrentQuestion!;
+            var answer = pick(question);
+            var buttons = screen.quizAnswersUI!.Buttons.AnswerItems;
+            var index = Enumerable.Range(0, buttons.Count).Single(i => buttons[i].Owner.ActiveSelf && buttons[i].CurrentAnswerText == answer);
+            Driver.Tap(QuestionnaireAnswerPath + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            Driver.TickUntil(() => view.CurrentQuestion != question, MaxTicks);
+        }
+
+        Driver.Tick();
+    }
+
+    private const string QuestionnaireAnswerPath = "GameFeedbackCanvas/GameFeedbackUI/Content/Body/Page/AnswersPanel/Answers/Buttons/Answer_";
 
     public void Dispose() => Driver.Dispose();
 }

@@ -19,6 +19,9 @@ public static class GameFeedbackArt
     /// <summary>The size of an answer's pill.</summary>
     public static readonly System.Numerics.Vector2 OptionSize = new(800f, 136f);
 
+    /// <summary>The soft lavender of the line under the answers.</summary>
+    public static readonly Color ExtraInfo = new(0.85f, 0.8f, 1f, 0.85f);
+
     /// <summary>The warm glow around the chosen answer.</summary>
     public static readonly Color ChosenGlow = new(1f, 0.86f, 0.52f, 0.8f);
 

@@ -42,6 +42,9 @@ public sealed class GameFeedbackUI : UIControllerTween
 
     public Text? questionText;
 
+    /// <summary>The line under the answers, shown once they all take input.</summary>
+    public FadeObject? extraInfo;
+
     /// <summary>The thanks that stands in the question's place once an answer is chosen.</summary>
     public FadeObject? resultPanel;
 
@@ -161,6 +164,7 @@ public sealed class GameFeedbackUI : UIControllerTween
         quizAnswersUI?.SetSubMenuInteractable(false);
         quizAnswersUI?.PlayAnswersResultAnimation();
         questionPanel?.SetState(false);
+        extraInfo?.SetState(false);
         resultPanel?.SetState(true);
         PlaySound(correctAnswerSound);
         StopRoutine(resultRoutine);
@@ -247,6 +251,7 @@ public sealed class GameFeedbackUI : UIControllerTween
     {
         questionPanel?.SetState(false, true);
         quizAnswersUI?.SetSubMenuState(false, true);
+        extraInfo?.SetState(false, true);
         resultPanel?.SetState(false, true);
     }
 
@@ -270,6 +275,8 @@ public sealed class GameFeedbackUI : UIControllerTween
 
             answers.SetSubMenuInteractable(true);
         }
+
+        extraInfo?.SetState(true);
 
         isAwaitingAnswer = true;
 

@@ -17,7 +17,7 @@ namespace Lumora.Game.Quiz.Feedback;
 /// </summary>
 /// <remarks>
 /// Object names: "GameFeedbackCanvas", holding the popup "GameFeedbackUI"; its body holds "Page", which
-/// holds "Question", "Result" and "AnswersPanel" with the answer area "Answers" (its "Buttons" hold "Answer_{i}").
+/// holds "Question", "Result", "AnswersPanel" with the answer area "Answers" (its "Buttons" hold "Answer_{i}") and "ExtraInfo".
 /// </remarks>
 public static class GameFeedbackUIBuilder
 {
@@ -36,7 +36,12 @@ public static class GameFeedbackUIBuilder
     public const float QuestionGap = 24f;
 
     /// <summary>The most answers a questionnaire question offers: the answer area's buttons.</summary>
-    public const int AnswerButtonCount = 5;
+    public const int AnswerButtonCount = 4;
+
+    /// <summary>The height of the line under the answers saying that no answer is wrong.</summary>
+    public const float ExtraInfoHeight = 100f;
+
+    public const float ExtraInfoFontSize = 40f;
 
     /// <summary>The questionnaire's answer area: a column of pills across the card's body.</summary>
     public static AnswerAreaLayout AnswerLayout { get; } = new()
@@ -44,7 +49,8 @@ public static class GameFeedbackUIBuilder
         Position = Vector2.Zero,
         ButtonCount = AnswerButtonCount,
         ButtonSize = GameFeedbackArt.OptionSize,
-        Spacing = KitLayout.ListSpacing,
+        Spacing = KitLayout.ListSpacing + 8f,
+        ChildAlignment = BoxAlignment.MiddleCenter,
         LabelFontSize = 46f,
         GlowSprite = QuizScreensBuilder.AnswerGlow,
         DefaultLook = new AnswerButton.ContainerColor(WidgetArt.Cream, Lumora.Engine.Graphics.Color.Clear, GameFeedbackArt.Option),
@@ -73,7 +79,7 @@ public static class GameFeedbackUIBuilder
         };
         var frame = PopupFrameBuilder.Build(root, nameof(GameFeedbackUI), ui, UiLayout.Localized(FeedbackQuestionModelSO.StringTable, "feedback_title", "A quick question"));
 
-        // The taller card, so a question and five answers fit under the title.
+        // The taller card, so a question, four answers and the line under them fit under the title.
         var body = BodySize;
         var card = frame.Content.GetComponent<RectTransform>()!;
         card.SizeDelta = GameFeedbackArt.CardSize;
@@ -111,6 +117,17 @@ public static class GameFeedbackUIBuilder
 
         var answers = Top(pageObject, "AnswersPanel", QuestionHeight + QuestionGap, AnswerLayout.Height);
         ui.quizAnswersUI = QuizScreensBuilder.BuildAnswerArea(answers, AnswerLayout);
+
+        var extra = Top(pageObject, "ExtraInfo", body.Y - ExtraInfoHeight, ExtraInfoHeight);
+        ui.extraInfo = Fading(extra, GameFeedbackUI.PartFadeDuration);
+        UiLayout.Stretch(new SceneObject("Text", extra)).AddComponent(new Text
+        {
+            Content = UiLayout.Localized(FeedbackQuestionModelSO.StringTable, "feedback_no_wrong_answers", "There are no wrong answers."),
+            FontSize = ExtraInfoFontSize,
+            Alignment = BoxAlignment.MiddleCenter,
+            Color = GameFeedbackArt.ExtraInfo,
+            RaycastTarget = false,
+        });
         return ui;
     }
 

@@ -343,7 +343,7 @@ public static class QuizScreensBuilder
         list.AddComponent(new VerticalLayoutGroup
         {
             Spacing = layout.Spacing,
-            ChildAlignment = BoxAlignment.UpperCenter,
+            ChildAlignment = layout.ChildAlignment,
             ControlChildWidth = true,
             ControlChildHeight = true,
         });

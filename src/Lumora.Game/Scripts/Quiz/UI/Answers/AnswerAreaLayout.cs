@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Engine.UI;
 
 namespace Lumora.Game.Quiz.UI.Answers;
 
@@ -20,6 +21,9 @@ public sealed class AnswerAreaLayout
     public float Spacing { get; init; }
 
     public float LabelFontSize { get; init; }
+
+    /// <summary>Where a question with fewer answers than buttons puts them in the column.</summary>
+    public BoxAlignment ChildAlignment { get; init; } = BoxAlignment.UpperCenter;
 
     /// <summary>The selection glow's sprite, drawn a little larger than the button.</summary>
     public string? GlowSprite { get; init; }
