@@ -207,6 +207,9 @@ public sealed class MovementWidgetsTests : IDisposable
             TapNodeOnScreen("end");
         }
 
+        // The end node asks its questionnaire before the stage is won.
+        run.Driver.TickUntil(() => run.Questionnaire.IsOpen, 600);
+        run.AnswerQuestionnaire(question => question.Answers[0]);
         Assert.Equal(State.Win, run.Goals.State);
         var results = MenuManager.Instance!.GetMenyByType<ResultsView>()!;
         run.Driver.TickUntil(() => results.IsOpen && !results.AnimationIsPlaying, Ticks * 2);

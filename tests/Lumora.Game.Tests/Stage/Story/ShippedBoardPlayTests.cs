@@ -52,9 +52,10 @@ public sealed class ShippedBoardPlayTests : IDisposable
     }
 
     [Fact]
-    public void OnTheKeyAndDoorBoard_TheKeyOpensTheDoor_ThePowerBreaksTheWall_AndTheEndIsReached()
+    public void OnTheKeyAndDoorBoard_TheKeyOpensTheDoor_ThePowerBreaksTheWall_AndTheEndAsksTheLeastFavouriteCategory()
     {
         var board = run.Play(2);
+        Progress.FavoriteCategory = QuizCategory.Science;
         var data = run.Player.PlayerStageData!;
         var pawn = run.Player.PlayerPawn!;
         var door = Assert.IsType<DoorNodeBase>(board.Node("door"));
@@ -91,6 +92,23 @@ public sealed class ShippedBoardPlayTests : IDisposable
         Assert.Equal("destroyed", CoverAnimation(wall, "Wall"));
         Assert.Equal(0, data.PowerCount);
         Assert.Same(board.Node("end"), pawn.CurrentNode);
+
+        // The end node asks which kind the player enjoys the least, never offering the favourite.
+        run.Driver.TickUntil(() => run.Questionnaire.IsOpen, 600);
+        Assert.Equal(State.Unfinished, run.Goals.State);
+        run.AnswerQuestionnaire(question =>
+        {
+            if (question.ID != "least_favorite_category")
+            {
+                return question.Answers[0];
+            }
+
+            Assert.DoesNotContain(question.Answers, a => question.CategoryOfAnswer(a) == QuizCategory.Science);
+            return question.Answers.Single(a => question.CategoryOfAnswer(a) == QuizCategory.HumanSciences);
+        });
+
+        Assert.Equal((QuizCategory.Science, QuizCategory.HumanSciences), (Progress.FavoriteCategory, Progress.LeastFavoriteCategory));
+        Assert.Contains("least_fav_cat_humansciences", run.AnalyticsEvents());
         Assert.Equal(State.Win, run.Goals.State);
         Assert.True(run[GameDataProperties.ZPower] >= 0);
     }
