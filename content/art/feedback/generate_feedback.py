@@ -1,9 +1,9 @@
 #!/usr/bin/env python3
 """Draws the feedback questionnaire's art: its tall night card and the two looks of an answer.
 
-The card is the popup card's night sky with its gold hairline, drawn taller so a question and up to
-five answers fit under the title; an answer is a violet pill with a lavender rim, and the chosen one
-turns to the warm gold pill. The shapes come from the popup art's generator, so the looks match.
+The card is the popup card's night sky with its gold hairline, drawn taller so a question, up to four
+answers and a line under them fit below the title; an answer is a violet pill with a lavender rim, and
+the chosen one turns to the warm gold pill. The shapes come from the popup art's generator, so the looks match.
 
 Run from this folder: python3 generate_feedback.py  (writes the PNG files next to it). Standard library only.
 """

@@ -63,6 +63,21 @@ public sealed class GameFeedbackScreenTests : IDisposable
     }
 
     [Fact]
+    public void OnTheWordWheel_TheWordBannerAndTheLettersStayInsideTheCardsBody()
+    {
+        view.StartFeedbackQuiz([new FeedbackQuestionModel("mood", "How do you feel?", ["Sleepy", "Awake"])], FeedbackQuestionType.Game, QuizAnswerType.WordWheel);
+        driver.TickUntil(() => screen.IsAwaitingAnswer, 400);
+        driver.Tick(30);
+
+        var body = KitRects.Of(driver, Card + "/Body");
+        var wheel = Card + "/Body/Page/AnswersPanel/Answers/WordWheel";
+        Assert.True(KitRects.Inside(KitRects.Of(driver, wheel + "/Word"), body));
+        var letters = screen.quizAnswersUI!.Wheel!.Letters;
+        Assert.NotEmpty(letters);
+        Assert.All(letters, letter => Assert.True(KitRects.Inside(KitRects.Of(letter.Owner), body)));
+    }
+
+    [Fact]
     public void ASettledQuestion_AllocatesNothingPerFrame()
     {
         Ask(new FeedbackQuestionModel("fun", "How much fun is the dream so far?", ["A lot!", "It is fine", "Not much"]));

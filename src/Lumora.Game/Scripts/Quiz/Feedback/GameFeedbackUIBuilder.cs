@@ -13,7 +13,7 @@ namespace Lumora.Game.Quiz.Feedback;
 /// <summary>
 /// Builds the questionnaire's screen: a canvas holding the common popup made taller, with a gold title,
 /// the question over its thank-you in the body's top slot and, under them, the quiz's answer area in the
-/// questionnaire's layout (five violet pills, the chosen one turning gold; or the word wheel).
+/// questionnaire's layout (up to four violet pills, the chosen one turning gold; or the word wheel).
 /// </summary>
 /// <remarks>
 /// Object names: "GameFeedbackCanvas", holding the popup "GameFeedbackUI"; its body holds "Page", which

@@ -68,6 +68,9 @@ public static class QuizScreensBuilder
     public static readonly Vector2 AnswerButtonSize = new(900f, 136f);
     public const float AnswerSpacing = 28f;
 
+    /// <summary>How much narrower than the answer buttons the word wheel's word banner is.</summary>
+    public const float WordBannerInset = 40f;
+
     private static readonly Color Veil = new(0.03f, 0.03f, 0.1f, 0.8f);
     private static readonly Color Ink = new(0.96f, 0.94f, 1f);
     private static readonly Color OnLight = new(0.1f, 0.08f, 0.26f);
@@ -357,18 +360,19 @@ public static class QuizScreensBuilder
             handler.answerItems.Add(AnswerItem(list, i, layout, selectedReference, revealedReference));
         }
 
-        var wheel = BuildWordWheel(part);
+        var wheel = BuildWordWheel(part, layout.ButtonSize.X - WordBannerInset);
         return part.AddComponent(new QuizAnswersUI { fadeObject = fade, quizAnswerButtonsHandler = handler, quizWordWheelHandler = wheel });
     }
 
-    // The wheel fills the answer area: the word spelled so far above the ring of letters, the strokes under them.
-    private static QuizWordWheelHandler BuildWordWheel(SceneObject part)
+    // The wheel fills the answer area: the word spelled so far, on a banner a little narrower than the
+    // buttons, above the ring of letters, the strokes under them.
+    private static QuizWordWheelHandler BuildWordWheel(SceneObject part, float bannerWidth)
     {
         var wheel = Stretch(new SceneObject("WordWheel", part));
         var fade = Fade(wheel, 0.25f);
-        var word = Place(new SceneObject("Word", wheel), new Vector2(0f, 250f), new Vector2(860f, 110f));
+        var word = Place(new SceneObject("Word", wheel), new Vector2(0f, 250f), new Vector2(bannerWidth, 110f));
         word.AddComponent(new Image { Sprite = ResultBanner, RaycastTarget = false });
-        var wordText = Place(new SceneObject("Text", word), Vector2.Zero, new Vector2(820f, 100f)).AddComponent(new Text
+        var wordText = Place(new SceneObject("Text", word), Vector2.Zero, new Vector2(bannerWidth - 40f, 100f)).AddComponent(new Text
         {
             Content = QuizWordWheelHandler.EmptyWord,
             FontSize = 64f,
