@@ -17,9 +17,9 @@ namespace Lumora.Game.Quiz.Feedback;
 /// </summary>
 /// <remarks>
 /// Hooks: when woken it switches the chosen answer's move to the top off and follows the answer area's
-/// choices; on open the question, answers and thanks are hidden
-/// at once; after the open animation the one-shot open action runs and is cleared (and a close asked for
-/// during the animation is carried out); on close the parts are reset and the open action dropped.
+/// choices; on open the question, answers, line and thanks are hidden at once; after the open animation
+/// the one-shot open action runs and is cleared (and a close asked for during the animation is carried
+/// out); on close the parts are reset and the open action dropped.
 /// </remarks>
 public sealed class GameFeedbackUI : UIControllerTween
 {
@@ -277,9 +277,7 @@ public sealed class GameFeedbackUI : UIControllerTween
         }
 
         extraInfo?.SetState(true);
-
         isAwaitingAnswer = true;
-
         showQuestionRoutine = null;
     }
 

@@ -31,44 +31,14 @@ public sealed class QuizAnswerButtonsHandler : Component
     public void UpdateAnswers(QuestionModel question)
     {
         ArgumentNullException.ThrowIfNull(question);
-        shuffled.Clear();
-        shuffled.AddRange(question.Answers);
-        shuffled.Shuffle();
-        for (var i = 0; i < answerItems.Count; i++)
-        {
-            var item = answerItems[i];
-            if (i < shuffled.Count)
-            {
-                item.Owner.SetActive(true);
-                item.Setup(shuffled[i], question.IsAnswerCorrect(shuffled[i]), reportAnswer);
-            }
-            else
-            {
-                item.Owner.SetActive(false);
-            }
-        }
+        PlaceAnswers(question.Answers, question);
     }
 
     /// <summary>A questionnaire question's answers, shuffled on a copy, on the first buttons; every one is accepted.</summary>
     public void UpdateAnswers(FeedbackQuestionModel question)
     {
         ArgumentNullException.ThrowIfNull(question);
-        shuffled.Clear();
-        shuffled.AddRange(question.Answers);
-        shuffled.Shuffle();
-        for (var i = 0; i < answerItems.Count; i++)
-        {
-            var item = answerItems[i];
-            if (i < shuffled.Count)
-            {
-                item.Owner.SetActive(true);
-                item.Setup(shuffled[i], true, reportAnswer);
-            }
-            else
-            {
-                item.Owner.SetActive(false);
-            }
-        }
+        PlaceAnswers(question.Answers, null);
     }
 
     public void HideAnswerItems()
@@ -136,4 +106,26 @@ public sealed class QuizAnswerButtonsHandler : Component
     }
 
     public void AnswerSelected(string answerText, AnswerButton button) => OnAnswerIsSelected?.Invoke(answerText, button);
+
+    // The answers in a fresh random order on the first buttons, the rest put away; each marked correct
+    // as the quiz question judges it, or accepted when there is none to judge.
+    private void PlaceAnswers(IReadOnlyList<string> answers, QuestionModel? judge)
+    {
+        shuffled.Clear();
+        shuffled.AddRange(answers);
+        shuffled.Shuffle();
+        for (var i = 0; i < answerItems.Count; i++)
+        {
+            var item = answerItems[i];
+            if (i < shuffled.Count)
+            {
+                item.Owner.SetActive(true);
+                item.Setup(shuffled[i], judge?.IsAnswerCorrect(shuffled[i]) ?? true, reportAnswer);
+            }
+            else
+            {
+                item.Owner.SetActive(false);
+            }
+        }
+    }
 }
