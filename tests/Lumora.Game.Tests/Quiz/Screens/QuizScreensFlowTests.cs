@@ -193,6 +193,25 @@ public sealed class QuizScreensFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_word_wheel_question_that_times_out_offers_no_reveal_and_a_press_on_it_takes_no_gold()
+    {
+        var pawn = run.Board.Node("question").GetNonPlayerPawnsInNode().OfType<QuestionPawn>().Single();
+        pawn.answerType = QuizAnswerType.WordWheel;
+        ShowAnswerableQuestion();
+        Assert.Equal(QuizAnswerType.WordWheel, Panel.quizAnswersUI!.AnswerType);
+        var gold = run[GameDataProperties.Gold];
+
+        run.Driver.TickUntil(() => run.Quiz.CurrentQuizState == QuizState.TimedOut, MaxTicks * 2);
+        run.Driver.TickUntil(() => Result.feedbackButtons!.IsObjectActive, MaxTicks);
+
+        var reveal = Result.answerRevealUI!;
+        Assert.False(reveal.fadeObject!.ObjectState);
+        reveal.RevealAnswer();
+        Assert.Equal(gold, run[GameDataProperties.Gold]);
+        Assert.DoesNotContain(run.AnalyticsEvents(), name => name == AnswerRevealUI.RevealAnswerEvent);
+    }
+
+    [Fact]
     public void With_two_retries_two_wrong_answers_keep_the_question_up_and_the_third_shows_the_result()
     {
         View.SetupQuestionRetry(new QuestionRetryInfo(true, 2));

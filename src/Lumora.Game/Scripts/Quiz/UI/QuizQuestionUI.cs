@@ -16,6 +16,20 @@ public sealed class QuizQuestionUI : QuizSubMenu
     public FadeObject? extraInfo;
     public float questionTextTypingSpeed = 100f;
 
+    /// <summary>The line of the extra information that tells how to answer: pick a button, or spell on the wheel.</summary>
+    public Text? answerHintText;
+    public string answerButtonsHint = string.Empty;
+    public string wordWheelHint = string.Empty;
+
+    /// <summary>Shows how the question on screen is answered.</summary>
+    public void SetAnswerHint(QuizAnswerType answerType)
+    {
+        if (answerHintText is not null)
+        {
+            answerHintText.Content = answerType == QuizAnswerType.WordWheel ? wordWheelHint : answerButtonsHint;
+        }
+    }
+
     /// <summary>The question's text, and the counter "correct/target" shown only when more than one correct answer is wanted.</summary>
     public void UpdateQuestionInfo(QuestionModel question, int currentQuestionCount, int targetQuestionCount)
     {

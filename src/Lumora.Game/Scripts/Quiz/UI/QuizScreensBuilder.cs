@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine.Animation;
 using Lumora.Engine.Core;
 using Lumora.Engine.Graphics;
+using Lumora.Engine.Particles;
 using Lumora.Engine.UI;
 using Lumora.Game.AssetTables;
 using Lumora.Game.Quiz.UI.Answers;
@@ -50,6 +51,7 @@ public static class QuizScreensBuilder
     public const string LetterSelected = ArtFolder + "letter_selected.png";
     public const string LetterCorrect = ArtFolder + "letter_correct.png";
     public const string LetterWrong = ArtFolder + "letter_wrong.png";
+    public const string TrailSparkle = ArtFolder + "sparkle.png";
     public const float LetterSize = 132f;
 
     public const string OpenSound = "audio/sfx/Open.wav";
@@ -212,15 +214,16 @@ public static class QuizScreensBuilder
         var part = Place(new SceneObject("Question", content), CardPosition, CardSize + new Vector2(0f, 300f));
         var fade = Fade(part, 0.25f);
 
-        var card = Place(new SceneObject("Card", part), Vector2.Zero, CardSize);
-        var cardImage = card.AddComponent(new Image { RaycastTarget = false });
-        grey.Add(cardImage);
-        background = card.AddComponent(new QuizVisualUpdateHandler { visualUpdateInfos = [new(cardImage, QuizVisualData.SpriteType.Border_One)] });
-
+        // The cloud peeks out from behind the card's top-left corner, so it is drawn first.
         var cloud = Place(new SceneObject("Cloud", part), new Vector2(-320f, 330f), new Vector2(420f, 200f));
         var cloudImage = cloud.AddComponent(new Image { RaycastTarget = false, Color = new Color(1f, 1f, 1f, 0.9f) });
         grey.Add(cloudImage);
         cloudHandler = cloud.AddComponent(new QuizVisualUpdateHandler { visualUpdateInfos = [new(cloudImage, QuizVisualData.SpriteType.Cloud)] });
+
+        var card = Place(new SceneObject("Card", part), Vector2.Zero, CardSize);
+        var cardImage = card.AddComponent(new Image { RaycastTarget = false });
+        grey.Add(cardImage);
+        background = card.AddComponent(new QuizVisualUpdateHandler { visualUpdateInfos = [new(cardImage, QuizVisualData.SpriteType.Border_One)] });
 
         var ribbon = Place(new SceneObject("Ribbon", part), new Vector2(0f, 320f), new Vector2(680f, 112f));
         var ribbonImage = ribbon.AddComponent(new Image { RaycastTarget = false });
@@ -261,9 +264,10 @@ public static class QuizScreensBuilder
 
         var extra = Place(new SceneObject("ExtraInfo", part), new Vector2(0f, -170f), new Vector2(700f, 70f));
         var extraFade = Fade(extra, 0.3f);
-        extra.AddComponent(new Text
+        var pickHint = Localized("quiz_pick_answer", "Pick the right answer");
+        var hint = extra.AddComponent(new Text
         {
-            Content = Localized("quiz_pick_answer", "Pick the right answer"),
+            Content = pickHint,
             FontSize = 38f,
             Alignment = BoxAlignment.MiddleCenter,
             Color = new Color(0.85f, 0.8f, 1f, 0.85f),
@@ -308,6 +312,9 @@ public static class QuizScreensBuilder
             questionText = questionText,
             quizTime = time,
             extraInfo = extraFade,
+            answerHintText = hint,
+            answerButtonsHint = pickHint,
+            wordWheelHint = Localized("quiz_spell_answer", "Drag across the letters to spell it"),
         });
     }
 
@@ -355,10 +362,14 @@ public static class QuizScreensBuilder
             Color = Gold,
             RaycastTarget = false,
         });
-        var ring = Place(new SceneObject("Ring", wheel), new Vector2(0f, -70f), new Vector2(440f));
+        var circle = Stretch(new SceneObject("Circle", wheel));
+        var circleFade = Fade(circle, 0.3f);
+        var ring = Place(new SceneObject("Ring", circle), new Vector2(0f, -70f), new Vector2(440f));
         ring.AddComponent(new Image { Sprite = TimerRing, Color = new Color(0.75f, 0.66f, 0.95f, 0.25f), RaycastTarget = false });
-        var lines = Place(new SceneObject("Lines", wheel), new Vector2(0f, -70f), Vector2.Zero);
-        var letters = Place(new SceneObject("Letters", wheel), new Vector2(0f, -70f), Vector2.Zero);
+        var lines = Place(new SceneObject("Lines", circle), new Vector2(0f, -70f), Vector2.Zero);
+        var letters = Place(new SceneObject("Letters", circle), new Vector2(0f, -70f), Vector2.Zero);
+        var trail = Place(new SceneObject("Trail", circle), new Vector2(0f, -70f), Vector2.Zero);
+        var (emitter, sparkles) = BuildDragSparkles(trail);
 
         var templates = new SceneObject("Templates", wheel);
         templates.AddComponent(new RectTransform());
@@ -396,9 +407,37 @@ public static class QuizScreensBuilder
             wordWheelLinesContainer = lines.GetComponent<RectTransform>(),
             answerText = wordText,
             fadeObject = fade,
+            lettersFadeObject = circleFade,
+            dragParticles = emitter,
+            sparkles = sparkles,
         });
         wheel.SetActive(false);
         return handler;
+    }
+
+    // Above the letters: small warm-white sparkles, turning gold, left behind the finger, drifting apart, shrinking and fading
+    // out. They are kept in the world, so the trail stays where the finger passed. The buffer is sized
+    // once, so a drag of any length allocates nothing.
+    private static (RectTransform Emitter, ParticleSystem Sparkles) BuildDragSparkles(SceneObject trail)
+    {
+        var emitter = Place(new SceneObject("DragParticles", trail), Vector2.Zero, new Vector2(24f));
+        var sparkles = emitter.AddComponent(new ParticleSystem
+        {
+            SimulationSpace = ParticleSimulationSpace.World,
+            MaxParticles = 64,
+            Duration = 1f,
+            RateOverTime = 55f,
+            BurstCount = 8,
+            StartLifetime = new ParticleRange(0.3f, 0.75f),
+            StartSpeed = new ParticleRange(30f, 110f),
+            StartSize = new ParticleRange(26f, 56f),
+            SpreadAngle = 360f,
+            EmissionBoxSize = new Vector2(30f),
+            StartColor = new Color(1f, 0.98f, 0.88f, 1f),
+            EndColor = new Color(1f, 0.72f, 0.36f, 0f),
+        });
+        emitter.AddComponent(new UiParticleRenderer { Sprite = TrailSparkle });
+        return (emitter.GetComponent<RectTransform>()!, sparkles);
     }
 
     private static AnswerButton AnswerItem(SceneObject list, int index, RectTransform selected, RectTransform revealed)
@@ -472,6 +511,15 @@ public static class QuizScreensBuilder
         var buttonsFade = Fade(buttonsObject, 0.25f);
         var good = RoundButton(buttonsObject, "Good", ThumbUp, new Vector2(-380f, 0f));
         var bad = RoundButton(buttonsObject, "Bad", ThumbDown, new Vector2(-250f, 0f));
+        // What the thumbs are for, over them.
+        Place(new SceneObject("RateCaption", buttonsObject), new Vector2(-315f, 96f), new Vector2(360f, 56f)).AddComponent(new Text
+        {
+            Content = Localized("quiz_rate_question", "Rate this question"),
+            FontSize = 34f,
+            Alignment = BoxAlignment.MiddleCenter,
+            Color = new Color(0.85f, 0.8f, 1f, 0.85f),
+            RaycastTarget = false,
+        });
         var next = PillButton(buttonsObject, "Next", PopupArt.ConfirmButton, Localized("quiz_next", "Next"), PopupArt.OnGold, new Vector2(170f, 0f));
 
         var revealObject = Place(new SceneObject("Reveal", normal), new Vector2(0f, -210f), new Vector2(900f, 128f));

@@ -2,7 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Lumora.Engine.Core;
 using Lumora.Engine.Input;
+using Lumora.Engine.Particles;
 using Lumora.Engine.Routines;
+using Lumora.Engine.Time;
 using Lumora.Engine.UI;
 using Lumora.Game.UI.Utils;
 using Lumora.Game.Utils;
@@ -12,7 +14,8 @@ namespace Lumora.Game.Quiz.UI.Answers.WordWheel;
 /// <summary>
 /// The word wheel: the correct answer's letters shuffled on a circle; pressing one and dragging across the
 /// others spells a word, joined by strokes that follow the finger. Letting go submits it: only the exact
-/// correct answer is passed on; any other word is cleared and can be tried again.
+/// correct answer is passed on; any other word is cleared and can be tried again. A trail of sparkles
+/// follows the finger from the first letter pressed until the finger lets go.
 /// </summary>
 public sealed class QuizWordWheelHandler : Component
 {
@@ -24,6 +27,21 @@ public sealed class QuizWordWheelHandler : Component
     public RectTransform? wordWheelLinesContainer;
     public Text? answerText;
     public FadeObject? fadeObject;
+
+    /// <summary>
+    /// The ring of letters with its strokes: once the letters have shown the result it fades out, leaving
+    /// the spelled word on its own above the result, as the answer buttons leave only the chosen one.
+    /// </summary>
+    public FadeObject? lettersFadeObject;
+
+    /// <summary>Seconds the letters show their result before they fade out.</summary>
+    public float lettersHideDelay = 0.6f;
+
+    /// <summary>The trail's emitter, kept under the pointer while a drag goes on; placed in the frame of its parent rectangle.</summary>
+    public RectTransform? dragParticles;
+
+    /// <summary>The sparkles of the drag: played on the first letter pressed, stopped when the drag ends, at set-up and at reset.</summary>
+    public ParticleSystem? sparkles;
     public string wordWheelButtonPoolID = "wordWheelButton";
     public string wordWheelLinePoolID = "wordWheelLine";
     public float buttonsOffSetFromCenter = 150f;
@@ -38,6 +56,7 @@ public sealed class QuizWordWheelHandler : Component
     private bool dragging;
     private bool isWordWheelActive;
     private bool initialized;
+    private Routine? hideLetters;
 
     public event Action<string>? OnAnswerIsSelected;
 
@@ -77,6 +96,9 @@ public sealed class QuizWordWheelHandler : Component
         isAnswerCorrect = false;
         dragging = false;
         isWordWheelActive = true;
+        sparkles?.Stop(clear: true);
+        StopHidingLetters();
+        lettersFadeObject?.SetState(true, true);
         selectedWordWheelButtons.Clear();
         answerWord.Clear();
         ShowWord();
@@ -137,6 +159,12 @@ public sealed class QuizWordWheelHandler : Component
         {
             letter.PlayResultAnimation(isAnswerCorrect);
         }
+
+        StopHidingLetters();
+        if (lettersFadeObject is not null && Owner.ActiveInHierarchy)
+        {
+            hideLetters = StartRoutine(HideLettersAfterResult());
+        }
     }
 
     public void PlayRetryAnimation() => ResetDrag(keepWord: false);
@@ -147,6 +175,8 @@ public sealed class QuizWordWheelHandler : Component
         isAnswerCorrect = false;
         dragging = false;
         isWordWheelActive = false;
+        sparkles?.Stop(clear: true);
+        StopHidingLetters();
         selectedWordWheelButtons.Clear();
         answerWord.Clear();
         ShowWord();
@@ -161,6 +191,9 @@ public sealed class QuizWordWheelHandler : Component
         }
 
         dragging = true;
+        var pressed = button.Transform.Position;
+        MoveDragParticles(new Vector2(pressed.X, pressed.Y));
+        sparkles?.Play();
         AddLetter(button);
     }
 
@@ -184,7 +217,7 @@ public sealed class QuizWordWheelHandler : Component
         }
     }
 
-    /// <summary>The pointer moved to <paramref name="canvasPoint"/> (canvas units, the wheel's frame); the open stroke follows it.</summary>
+    /// <summary>The pointer moved to <paramref name="canvasPoint"/> (canvas units, the strokes' frame); the open stroke follows it.</summary>
     public void FollowPointer(Vector2 canvasPoint)
     {
         if (!isWordWheelActive || !dragging || answerWord.Count == 0)
@@ -197,6 +230,15 @@ public sealed class QuizWordWheelHandler : Component
         line.UpdateLine(1f);
     }
 
+    /// <summary>The sparkles' emitter moves to a screen point (the pointer), in the frame of its parent.</summary>
+    public void MoveDragParticles(Vector2 screen)
+    {
+        if (dragParticles is not null && dragParticles.Transform.Parent?.Owner.GetComponent<RectTransform>() is { } frame)
+        {
+            dragParticles.AnchoredPosition = ToLocal(frame, screen);
+        }
+    }
+
     /// <summary>The pointer was let go: the word is submitted when it is exactly the answer, else cleared.</summary>
     public void StopDrag()
     {
@@ -207,6 +249,7 @@ public sealed class QuizWordWheelHandler : Component
 
         var correct = string.Equals(SpelledWord, correctAnswer, StringComparison.Ordinal);
         dragging = false;
+        sparkles?.Stop();
         ResetDrag(keepWord: correct);
         if (correct)
         {
@@ -236,7 +279,13 @@ public sealed class QuizWordWheelHandler : Component
             return;
         }
 
-        FollowPointer(ToWheel(input.State.MousePosition));
+        var pointer = input.State.PointerPosition;
+        FollowPointer(ToWheel(pointer));
+        if (answerWord.Count > 0)
+        {
+            MoveDragParticles(pointer);
+        }
+
         if (input.State.PrimaryReleased)
         {
             StopDrag();
@@ -246,14 +295,33 @@ public sealed class QuizWordWheelHandler : Component
     private Vector2 ToWheel(Vector2 screen)
     {
         var container = wordWheelLinesContainer ?? GetComponent<RectTransform>();
-        if (container is null)
-        {
-            return screen;
-        }
+        return container is null ? screen : ToLocal(container, screen);
+    }
 
+    private static Vector2 ToLocal(RectTransform container, Vector2 screen)
+    {
         var origin = container.Transform.Position;
         var scale = container.Transform.LossyScale;
         return new Vector2((screen.X - origin.X) / (scale.X != 0f ? scale.X : 1f), (screen.Y - origin.Y) / (scale.Y != 0f ? scale.Y : 1f));
+    }
+
+    private IEnumerator HideLettersAfterResult()
+    {
+        var waited = 0f;
+        while (waited < lettersHideDelay)
+        {
+            waited += GameTime.DeltaTime;
+            yield return null;
+        }
+
+        hideLetters = null;
+        lettersFadeObject!.SetState(false);
+    }
+
+    private void StopHidingLetters()
+    {
+        StopRoutine(hideLetters);
+        hideLetters = null;
     }
 
     private void AddLetter(WordWheelButton button)
@@ -317,7 +385,14 @@ public sealed class QuizWordWheelHandler : Component
     {
         if (answerText is not null)
         {
-            answerText.Content = answerWord.Count == 0 ? EmptyWord : new string(answerWord.ToArray());
+            answerText.Content = answerWord.Count == 0 ? EmptyWord : string.Create(answerWord.Count, answerWord, static (span, word) =>
+            {
+                // Capitals, as the letters show them.
+                for (var i = 0; i < span.Length; i++)
+                {
+                    span[i] = char.ToUpperInvariant(word[i]);
+                }
+            });
         }
     }
 

@@ -51,7 +51,8 @@ public sealed class WordWheelButton : Component, IPointerDownHandler, IPointerEn
         letter = value;
         if (letterText is not null)
         {
-            letterText.Content = value.ToString();
+            // Shown as a capital, as on a letter tile; the letter itself keeps its case for the spelling.
+            letterText.Content = char.ToUpperInvariant(value).ToString();
         }
 
         SetSelected(false);
