@@ -192,6 +192,23 @@ public sealed class QuizScreensFlowTests : IDisposable
         Assert.False(Panel.Grayscale);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_correct_answer_bursts_sparkles_off_the_result_banner(bool correct)
+    {
+        ShowAnswerableQuestion();
+        var burst = Result.confettiParticles!.Owner.GetComponentInChildren<Lumora.Engine.Particles.ParticleSystem>(includeInactive: true)!;
+
+        Press(correct);
+        run.Driver.Tick(3);
+
+        Assert.Equal(correct, burst.ParticleCount > 10);
+        Assert.Equal(correct ? 1 : 0, burst.PlayCount);
+        run.Driver.TickUntil(() => Result.feedbackButtons!.IsObjectActive, MaxTicks);
+        Assert.Equal(0, burst.ParticleCount);
+    }
+
     [Fact]
     public void A_word_wheel_question_that_times_out_offers_no_reveal_and_a_press_on_it_takes_no_gold()
     {
@@ -269,6 +286,21 @@ public sealed class QuizScreensFlowTests : IDisposable
         Assert.Contains("\"questionID\":\"" + question.QuestionId.ToString("D") + "\"", post);
         Assert.Contains("\"positiveFeedback\":true", post);
         Assert.Single(run.AnalyticsEvents(), name => name == "good_feedback");
+    }
+
+    [Fact]
+    public void The_thanks_for_a_good_vote_stays_on_screen_while_the_vote_closes_the_panel()
+    {
+        ShowAnswerableQuestion();
+        Press(correct: true);
+        run.Driver.TickUntil(() => Result.feedbackButtons!.IsObjectActive, MaxTicks);
+        var thanks = Result.goodFeedbackTextAnimator!.Owner;
+
+        Result.SendGoodFeedback();
+        run.Driver.TickUntil(() => !Panel.IsOpen, MaxTicks);
+
+        Assert.True(thanks.ActiveInHierarchy);
+        Assert.True(thanks.GetComponent<Lumora.Engine.UI.CanvasGroup>()!.Alpha > 0.5f, "The thanks is still readable once the panel has gone.");
     }
 
     [Fact]

@@ -179,7 +179,9 @@ public static class QuizScreensBuilder
         var answers = BuildAnswers(content, out var buttons);
         var tryAgain = FlashText(content, "TryAgain", Localized("quiz_try_again", "Try again!"), new Vector2(0f, -100f), 56f, Gold);
         var result = BuildResult(content, question, answers, buttons);
-        FlashText(content, "Thanks", Localized("quiz_thanks", "Thanks for telling us!"), new Vector2(0f, -120f), 50f, Gold, result);
+
+        // Outside the panel, so the thanks stays on screen while a good vote closes the panel.
+        FlashText(root, "Thanks", Localized("quiz_thanks", "Thanks for telling us!"), new Vector2(0f, -120f), 50f, Gold, result);
 
         var panel = holder.AddComponent(new QuizUI
         {
@@ -504,8 +506,10 @@ public static class QuizScreensBuilder
         hourglass.AddComponent(new Image { Sprite = Hourglass, RaycastTarget = false });
         var confetti = Stretch(new SceneObject("Sparkles", bannerObject));
         var confettiFade = Fade(confetti, 0.4f);
-        Place(new SceneObject("Left", confetti), new Vector2(-380f, 60f), new Vector2(60f)).AddComponent(new Image { Sprite = "art/start/light.png", Color = Gold, RaycastTarget = false });
-        Place(new SceneObject("Right", confetti), new Vector2(380f, -50f), new Vector2(50f)).AddComponent(new Image { Sprite = "art/start/light.png", Color = Gold, RaycastTarget = false });
+        BuildResultSparkles(confetti);
+
+        // Hidden until a correct answer shows it, so a wrong answer's banner comes without it.
+        confettiFade.SetState(false, skipAnimation: true);
 
         var buttonsObject = Place(new SceneObject("Buttons", normal), new Vector2(0f, -60f), new Vector2(900f, 128f));
         var buttonsFade = Fade(buttonsObject, 0.25f);
@@ -585,6 +589,31 @@ public static class QuizScreensBuilder
         back.OnClick.AddListener(result.HideBadFeedbackUI);
         send.OnClick.AddListener(result.Next);
         return result;
+    }
+
+    // A burst of sparkles off the banner of a correct answer: it plays each time the group is shown, and
+    // hiding the group clears it.
+    private static void BuildResultSparkles(SceneObject group)
+    {
+        var burst = Place(new SceneObject("Burst", group), Vector2.Zero, new Vector2(10f));
+        burst.AddComponent(new ParticleSystem
+        {
+            PlayOnEnable = true,
+            Looping = false,
+            Duration = 0.3f,
+            MaxParticles = 40,
+            BurstCount = 28,
+            RateOverTime = 30f,
+            StartLifetime = new ParticleRange(0.45f, 0.9f),
+            StartSpeed = new ParticleRange(120f, 420f),
+            StartSize = new ParticleRange(26f, 58f),
+            SpreadAngle = 360f,
+            EmissionBoxSize = new Vector2(760f, 150f),
+            Gravity = new Vector2(0f, -360f),
+            StartColor = new Color(1f, 0.97f, 0.84f, 1f),
+            EndColor = new Color(1f, 0.78f, 0.4f, 0f),
+        });
+        burst.AddComponent(new UiParticleRenderer { Sprite = TrailSparkle });
     }
 
     // The banner stays on screen while the buttons show (the "Normal" group is what the form replaces).
@@ -718,7 +747,10 @@ public static class QuizScreensBuilder
         item.AddComponent(new LayoutElement { PreferredWidth = size.X, PreferredHeight = size.Y });
         item.AddComponent(new CanvasGroup());
         var face = item.AddComponent(new Image { Sprite = "art/quiz/neutral/subcategory.png" });
-        var button = item.AddComponent(new Button { TargetGraphic = face });
+
+        // The picked card stops taking input but stays bright; the others fade by their own opacity.
+        var colours = SelectionColors.Default;
+        var button = item.AddComponent(new Button { TargetGraphic = face, Colors = colours with { Disabled = colours.Normal } });
         var label = Stretch(new SceneObject("Label", item), 40f).AddComponent(new Text
         {
             FontSize = 48f,
