@@ -209,6 +209,23 @@ public sealed class QuizScreensFlowTests : IDisposable
         Assert.Equal(0, burst.ParticleCount);
     }
 
+    [Theory]
+    [InlineData("Which planet is famous for its big, bright rings?", true)]
+    [InlineData("Five friends run a race. Ola comes last and Lou comes fourth. Kim beats Lou, Ned beats Kim, and Max finishes right behind Ned. Who wins?", false)]
+    [InlineData("Dug from the earth, I spend my life locked inside a wooden sleeve, and I leave a grey trail wherever a hand guides me. What am I? Think hard!", false)]
+    public void A_question_keeps_the_full_font_size_while_it_fits_its_box_and_is_set_smaller_when_it_would_overflow(string title, bool fitsAtFullSize)
+    {
+        var part = Panel.quizQuestionUI!;
+        var question = new QuestionModel(Guid.NewGuid(), title, ["A", "B"], QuizCategory.Science, "stars and planets", QuizDifficulty.Level.Easy, 0, string.Empty, 20, null);
+
+        part.UpdateQuestionInfo(question, 0, 1);
+
+        var text = part.questionText!;
+        Assert.Equal(fitsAtFullSize, text.FontSize == part.questionFontSize);
+        Assert.True(text.FontSize >= part.questionMinFontSize);
+        Assert.True(text.PreferredHeight <= text.RectTransform.Rect.Height, "The question stays inside its box, clear of the hint under it.");
+    }
+
     [Fact]
     public void A_word_wheel_question_that_times_out_offers_no_reveal_and_a_press_on_it_takes_no_gold()
     {

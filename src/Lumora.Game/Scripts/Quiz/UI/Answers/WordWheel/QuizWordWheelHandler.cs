@@ -35,7 +35,7 @@ public sealed class QuizWordWheelHandler : Component
     public FadeObject? lettersFadeObject;
 
     /// <summary>Seconds the letters show their result before they fade out.</summary>
-    public float lettersHideDelay = 0.6f;
+    public float lettersHideDelay = 0.45f;
 
     /// <summary>The trail's emitter, kept under the pointer while a drag goes on; placed in the frame of its parent rectangle.</summary>
     public RectTransform? dragParticles;
@@ -385,14 +385,7 @@ public sealed class QuizWordWheelHandler : Component
     {
         if (answerText is not null)
         {
-            answerText.Content = answerWord.Count == 0 ? EmptyWord : string.Create(answerWord.Count, answerWord, static (span, word) =>
-            {
-                // Capitals, as the letters show them.
-                for (var i = 0; i < span.Length; i++)
-                {
-                    span[i] = char.ToUpperInvariant(word[i]);
-                }
-            });
+            answerText.Content = answerWord.Count == 0 ? EmptyWord : new string(answerWord.ToArray());
         }
     }
 

@@ -51,8 +51,7 @@ public sealed class WordWheelButton : Component, IPointerDownHandler, IPointerEn
         letter = value;
         if (letterText is not null)
         {
-            // Shown as a capital, as on a letter tile; the letter itself keeps its case for the spelling.
-            letterText.Content = char.ToUpperInvariant(value).ToString();
+            letterText.Content = value.ToString();
         }
 
         SetSelected(false);
