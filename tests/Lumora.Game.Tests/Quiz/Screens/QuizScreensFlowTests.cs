@@ -246,6 +246,21 @@ public sealed class QuizScreensFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_revealed_answer_shows_under_the_chosen_wrong_one_not_on_top_of_it()
+    {
+        ShowAnswerableQuestion();
+        Press(correct: false);
+        run.Driver.TickUntil(() => Result.feedbackButtons!.IsObjectActive, MaxTicks);
+
+        Result.answerRevealUI!.RevealAnswer();
+        run.Driver.TickSeconds(1.5);
+
+        var chosen = Selected().Owner.GetComponent<Lumora.Engine.UI.RectTransform>()!.GetWorldRect();
+        var revealed = Buttons.Single(b => b.IsCorrect && b.IsRevealed).Owner.GetComponent<Lumora.Engine.UI.RectTransform>()!.GetWorldRect();
+        Assert.True(MathF.Abs(chosen.Center.Y - revealed.Center.Y) >= chosen.Height, "The two answers lie apart, one row above the other.");
+    }
+
+    [Fact]
     public void With_two_retries_two_wrong_answers_keep_the_question_up_and_the_third_shows_the_result()
     {
         View.SetupQuestionRetry(new QuestionRetryInfo(true, 2));

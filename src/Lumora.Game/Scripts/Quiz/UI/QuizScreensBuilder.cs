@@ -336,7 +336,8 @@ public static class QuizScreensBuilder
         });
         var topY = (height / 2f) - (AnswerButtonSize.Y / 2f);
         var selectedReference = Reference(part, "SelectedPlace", new Vector2(0f, topY));
-        var revealedReference = Reference(part, "RevealedPlace", new Vector2(0f, topY));
+        // A revealed answer shows in the second row, under the chosen one that moved to the top.
+        var revealedReference = Reference(part, "RevealedPlace", new Vector2(0f, topY - AnswerButtonSize.Y - AnswerSpacing));
 
         handler = list.AddComponent(new QuizAnswerButtonsHandler());
         for (var i = 0; i < AnswerButtonCount; i++)
@@ -516,10 +517,10 @@ public static class QuizScreensBuilder
         var good = RoundButton(buttonsObject, "Good", ThumbUp, new Vector2(-380f, 0f));
         var bad = RoundButton(buttonsObject, "Bad", ThumbDown, new Vector2(-250f, 0f));
         // What the thumbs are for, over them.
-        Place(new SceneObject("RateCaption", buttonsObject), new Vector2(-315f, 96f), new Vector2(360f, 56f)).AddComponent(new Text
+        Place(new SceneObject("RateCaption", buttonsObject), new Vector2(-315f, 82f), new Vector2(360f, 48f)).AddComponent(new Text
         {
             Content = Localized("quiz_rate_question", "Rate this question"),
-            FontSize = 34f,
+            FontSize = 32f,
             Alignment = BoxAlignment.MiddleCenter,
             Color = new Color(0.85f, 0.8f, 1f, 0.85f),
             RaycastTarget = false,
