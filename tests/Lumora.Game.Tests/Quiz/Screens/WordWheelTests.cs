@@ -45,6 +45,31 @@ public sealed class WordWheelTests : IDisposable
         Assert.True(expected[1].X < 0f, "The second letter follows counter-clockwise, to the left of the top.");
     }
 
+    [Theory]
+    [InlineData("Basketball")]
+    [InlineData("Antarctic")]
+    [InlineData("Backstro")]
+    [InlineData("Science")]
+    public void Many_letters_are_made_smaller_so_none_touches_its_neighbour_and_their_centres_stay_on_the_circle(string answer)
+    {
+        wheel.Setup(answer);
+        run.Driver.Tick();
+
+        var rects = wheel.Letters.Select(l => l.GetComponent<Lumora.Engine.UI.RectTransform>()!).ToList();
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var at = rects[i].AnchoredPosition;
+            var expected = QuizWordWheelHandler.PlaceOnCircle(i * 360 / rects.Count, wheel.buttonsOffSetFromCenter);
+            Assert.Equal(expected.X, at.X, 2);
+            Assert.Equal(expected.Y, at.Y, 2);
+            var next = rects[(i + 1) % rects.Count];
+            Assert.True(Vector2.Distance(at, next.AnchoredPosition) >= rects[i].SizeDelta.X + QuizWordWheelHandler.LetterGap - 0.5f, "Neighbouring letters keep apart.");
+        }
+
+        wheel.Setup("APPLE");
+        Assert.All(wheel.Letters, l => Assert.Equal(Lumora.Game.Quiz.UI.QuizScreensBuilder.LetterSize, l.GetComponent<Lumora.Engine.UI.RectTransform>()!.SizeDelta.X));
+    }
+
     [Fact]
     public void Dragging_across_both_P_letters_spells_APPLE_and_submits_it()
     {

@@ -21,6 +21,9 @@ public sealed class QuizWordWheelHandler : Component
 {
     public const string EmptyWord = "-";
 
+    /// <summary>The least room, in canvas units, between two neighbouring letters.</summary>
+    public const float LetterGap = 10f;
+
     public WordWheelButton? letterTemplate;
     public WordWheelLine? lineTemplate;
     public RectTransform? wordWheelButtonsContainer;
@@ -118,12 +121,30 @@ public sealed class QuizWordWheelHandler : Component
             }
 
             letter.Setup(shuffled[i]);
+            letter.SetSide(LetterSide(count, buttonsOffSetFromCenter));
             var degrees = i * 360 / count;
             letter.GetComponent<RectTransform>()!.AnchoredPosition = PlaceOnCircle(degrees, buttonsOffSetFromCenter);
             line.ResetVariables();
             wordWheelButtons.Add(letter);
             wordWheelLines.Add(line);
         }
+    }
+
+    /// <summary>
+    /// The side of each of <paramref name="count"/> letters on the circle: the template's, or smaller when
+    /// that many would touch, so neighbours keep a gap of <see cref="LetterGap"/> (the centres stay put).
+    /// </summary>
+    public static float LetterSide(int count, float radius)
+    {
+        if (count < 2)
+        {
+            return 0f;
+        }
+
+        // The angles are whole degrees, so the closest two letters are the whole-degree step apart.
+        var step = 360 / count * MathF.PI / 180f;
+        var between = 2f * radius * MathF.Sin(step / 2f);
+        return MathF.Max(1f, between - LetterGap);
     }
 
     /// <summary>Where a letter sits: the up vector turned counter-clockwise by the angle, times the radius.</summary>
