@@ -226,6 +226,21 @@ public sealed class QuizScreensFlowTests : IDisposable
         Assert.True(text.PreferredHeight <= text.RectTransform.Rect.Height, "The question stays inside its box, clear of the hint under it.");
     }
 
+    [Theory]
+    [InlineData("Snow", true)]
+    [InlineData("Backstroke, breaststroke, butterfly, freestyle", true)]
+    [InlineData("Backstroke, breaststroke, butterfly, freestyle, medley and the dog paddle", false)]
+    public void An_answer_keeps_the_full_font_size_while_it_fits_its_button_and_is_set_smaller_when_it_would_overflow(string answer, bool fitsAtFullSize)
+    {
+        var button = Buttons[0];
+
+        button.SetAnswerText(answer);
+
+        var label = button.answerText!;
+        Assert.Equal(fitsAtFullSize, label.FontSize == button.answerFontSize);
+        Assert.True(label.PreferredHeight <= label.RectTransform.Rect.Height, "The answer stays inside its button.");
+    }
+
     [Fact]
     public void A_word_wheel_question_that_times_out_offers_no_reveal_and_a_press_on_it_takes_no_gold()
     {

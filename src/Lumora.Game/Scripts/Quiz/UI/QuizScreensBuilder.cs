@@ -471,6 +471,7 @@ public static class QuizScreensBuilder
         var answer = item.AddComponent(new AnswerButton
         {
             answerText = label,
+            answerFontSize = label.FontSize,
             background = face,
             selectionEffectImage = glow,
             answerButton = button,

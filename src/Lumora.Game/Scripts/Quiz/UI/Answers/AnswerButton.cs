@@ -34,6 +34,10 @@ public sealed class AnswerButton : Component
     public ContainerColor correctAnswerColor;
     public ContainerColor wrongAnswerColor;
 
+    /// <summary>The answer's font size; an answer too long for the button is set smaller, down to <see cref="answerMinFontSize"/>. 0 leaves the size alone.</summary>
+    public float answerFontSize;
+    public float answerMinFontSize = 30f;
+
     public float movePositionAnimationDuration = 1.2f;
     public Ease movePositionAnimationEase = Ease.InOutSine;
 
@@ -86,6 +90,10 @@ public sealed class AnswerButton : Component
         if (answerText is not null)
         {
             answerText.Content = text;
+            if (answerFontSize > 0f)
+            {
+                Lumora.Game.UI.Utils.UiLayout.FitFontSize(answerText, answerFontSize, answerMinFontSize, 2f);
+            }
         }
     }
 
