@@ -242,6 +242,25 @@ public sealed class QuizScreensFlowTests : IDisposable
     }
 
     [Fact]
+    public void A_held_answer_shows_the_selected_look_and_letting_go_shows_the_result()
+    {
+        ShowAnswerableQuestion();
+        var button = Buttons.First(b => b.Owner.ActiveSelf && b.IsCorrect);
+        var at = button.Transform.Position;
+        var point = new System.Numerics.Vector2(at.X, at.Y);
+
+        run.Driver.PressAt(point);
+        run.Driver.Tick();
+        Assert.Equal(QuizScreensBuilder.AnswerSelected, button.background!.Sprite);
+        Assert.Equal(QuizState.WaitingForAnswer, run.Quiz.CurrentQuizState);
+
+        run.Driver.ReleaseAt(point);
+        run.Driver.Tick();
+        Assert.Equal(QuizState.CorrectAnswer, run.Quiz.CurrentQuizState);
+        Assert.Equal(QuizScreensBuilder.AnswerCorrect, button.background.Sprite);
+    }
+
+    [Fact]
     public void A_word_wheel_question_that_times_out_offers_no_reveal_and_a_press_on_it_takes_no_gold()
     {
         var pawn = run.Board.Node("question").GetNonPlayerPawnsInNode().OfType<QuestionPawn>().Single();

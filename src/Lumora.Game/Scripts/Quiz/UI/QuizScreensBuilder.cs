@@ -465,7 +465,9 @@ public static class QuizScreensBuilder
             Color = Ink,
             RaycastTarget = false,
         });
-        var button = item.AddComponent(new Button { TargetGraphic = face });
+        // Held, the button shows the selected art as drawn rather than darkened.
+        var colours = SelectionColors.Default;
+        var button = item.AddComponent(new Button { TargetGraphic = face, Colors = colours with { Pressed = colours.Normal } });
         var animator = item.AddComponent(new Animator { Controller = QuizScreenAnimations.AnswerButton() });
         var controller = item.AddComponent(new AnimationController { animator = animator });
         var answer = item.AddComponent(new AnswerButton
@@ -482,6 +484,7 @@ public static class QuizScreensBuilder
             defaultColor = new AnswerButton.ContainerColor(Ink, Color.Clear, AnswerDefault),
             correctAnswerColor = new AnswerButton.ContainerColor(Color.White, new Color(0.55f, 1f, 0.72f, 0.85f), AnswerCorrect),
             wrongAnswerColor = new AnswerButton.ContainerColor(Color.White, new Color(1f, 0.5f, 0.55f, 0.85f), AnswerWrong),
+            selectedSprite = AnswerSelected,
         });
         button.OnClick.AddListener(answer.SelectAnswer);
         return answer;
