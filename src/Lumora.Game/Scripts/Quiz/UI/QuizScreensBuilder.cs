@@ -297,7 +297,17 @@ public static class QuizScreensBuilder
             RaycastTarget = false,
         });
         var timerAnimator = timer.AddComponent(new Animator { Controller = QuizScreenAnimations.Timer() });
-        var time = timer.AddComponent(new QuizTime { timeAnimator = timerAnimator, timeBarFillImage = ring, timeText = seconds, background = timerHandler });
+        // From a pale moonlight white to a coral red: the blend between them stays bright and readable on
+        // the dark disc, where a cyan start would pass through a dull mauve.
+        var time = timer.AddComponent(new QuizTime
+        {
+            timeAnimator = timerAnimator,
+            timeBarFillImage = ring,
+            timeText = seconds,
+            background = timerHandler,
+            timeColorNormal = new Color(0.93f, 0.95f, 1f),
+            timeColorRunningOut = new Color(1f, 0.36f, 0.42f),
+        });
 
         var leaveObject = Place(new SceneObject("Leave", part), new Vector2(452f, 280f), new Vector2(KitLayout.CloseButtonSize));
         var leaveFace = leaveObject.AddComponent(new Image { Sprite = KitArt.CloseButton });
