@@ -8,7 +8,7 @@ green and a sports one in red; the neutral look is a soft lavender. Shapes come 
 so edges stay smooth, and the art is drawn at the size it is shown on the 1080 x 1920 canvas.
 
 Run from this folder: python3 generate_quiz.py [PART ...]  (a part name such as cloud redraws only
-that per-category art, "letters" the word wheel's letters; without one everything is drawn; writes the PNG files into per-category folders next to
+that per-category art, "letters" the word wheel's letters, "sparkle" its drag trail's sparkle; without one everything is drawn; writes the PNG files into per-category folders next to
 it). Standard library only; the picture is the same on every run.
 """
 import math
@@ -300,6 +300,25 @@ def write_letters():
     write_png(os.path.join(HERE, "letter_wrong.png"), letter_disc((236, 86, 96), (150, 36, 60), (255, 206, 210)))
 
 
+def trail_sparkle():
+    """One sparkle of the word wheel's drag trail: a four-pointed white star with a soft halo, tinted by
+    the trail's colour when drawn."""
+    size = 48
+    centre = size / 2
+
+    def paint(x, y):
+        dx, dy = abs(x - centre), abs(y - centre)
+        r = math.hypot(dx, dy)
+        # Rays along the axes that thin towards their tips, a small bright core and a faint round glow.
+        ray = max(max(0.0, 1 - dx / 22) * max(0.0, 1 - dy / 2.6), max(0.0, 1 - dy / 22) * max(0.0, 1 - dx / 2.6))
+        core = max(0.0, min(1.0, 5 - r + 0.5))
+        halo = max(0.0, 1 - r / 16) ** 2 * 0.45
+        a = min(1.0, max(ray ** 1.4, core, halo))
+        return (*WHITE, a)
+
+    return icon(size, paint)
+
+
 def main():
     only = sys.argv[1:]
     for index, (name, colour) in enumerate(CATEGORIES.items()):
@@ -318,6 +337,8 @@ def main():
     if only:
         if "letters" in only:
             write_letters()
+        if "sparkle" in only:
+            write_png(os.path.join(HERE, "sparkle.png"), trail_sparkle())
         return
 
     write_png(os.path.join(HERE, "answer_default.png"), answer_button((58, 52, 140), (34, 32, 96), LAVENDER))
@@ -335,6 +356,7 @@ def main():
     write_png(os.path.join(HERE, "option_off.png"), option_box(False))
     write_png(os.path.join(HERE, "option_on.png"), option_box(True))
     write_letters()
+    write_png(os.path.join(HERE, "sparkle.png"), trail_sparkle())
 
 
 if __name__ == "__main__":

@@ -192,6 +192,108 @@ public sealed class QuizScreensFlowTests : IDisposable
         Assert.False(Panel.Grayscale);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Only_a_correct_answer_bursts_sparkles_off_the_result_banner(bool correct)
+    {
+        ShowAnswerableQuestion();
+        var burst = Result.confettiParticles!.Owner.GetComponentInChildren<Lumora.Engine.Particles.ParticleSystem>(includeInactive: true)!;
+
+        Press(correct);
+        run.Driver.Tick(3);
+
+        Assert.Equal(correct, burst.ParticleCount > 10);
+        Assert.Equal(correct ? 1 : 0, burst.PlayCount);
+        run.Driver.TickUntil(() => Result.feedbackButtons!.IsObjectActive, MaxTicks);
+        Assert.Equal(0, burst.ParticleCount);
+    }
+
+    [Theory]
+    [InlineData("Which planet is famous for its big, bright rings?", true)]
+    [InlineData("Five friends run a race. Ola comes last and Lou comes fourth. Kim beats Lou, Ned beats Kim, and Max finishes right behind Ned. Who wins?", false)]
+    [InlineData("Dug from the earth, I spend my life locked inside a wooden sleeve, and I leave a grey trail wherever a hand guides me. What am I? Think hard!", false)]
+    public void A_question_keeps_the_full_font_size_while_it_fits_its_box_and_is_set_smaller_when_it_would_overflow(string title, bool fitsAtFullSize)
+    {
+        var part = Panel.quizQuestionUI!;
+        var question = new QuestionModel(Guid.NewGuid(), title, ["A", "B"], QuizCategory.Science, "stars and planets", QuizDifficulty.Level.Easy, 0, string.Empty, 20, null);
+
+        part.UpdateQuestionInfo(question, 0, 1);
+
+        var text = part.questionText!;
+        Assert.Equal(fitsAtFullSize, text.FontSize == part.questionFontSize);
+        Assert.True(text.FontSize >= part.questionMinFontSize);
+        Assert.True(text.PreferredHeight <= text.RectTransform.Rect.Height, "The question stays inside its box, clear of the hint under it.");
+    }
+
+    [Theory]
+    [InlineData("Snow", true)]
+    [InlineData("Backstroke, breaststroke, butterfly, freestyle", true)]
+    [InlineData("Backstroke, breaststroke, butterfly, freestyle, medley and the dog paddle", false)]
+    public void An_answer_keeps_the_full_font_size_while_it_fits_its_button_and_is_set_smaller_when_it_would_overflow(string answer, bool fitsAtFullSize)
+    {
+        var button = Buttons[0];
+
+        button.SetAnswerText(answer);
+
+        var label = button.answerText!;
+        Assert.Equal(fitsAtFullSize, label.FontSize == button.answerFontSize);
+        Assert.True(label.PreferredHeight <= label.RectTransform.Rect.Height, "The answer stays inside its button.");
+    }
+
+    [Fact]
+    public void A_held_answer_shows_the_selected_look_and_letting_go_shows_the_result()
+    {
+        ShowAnswerableQuestion();
+        var button = Buttons.First(b => b.Owner.ActiveSelf && b.IsCorrect);
+        var at = button.Transform.Position;
+        var point = new System.Numerics.Vector2(at.X, at.Y);
+
+        run.Driver.PressAt(point);
+        run.Driver.Tick();
+        Assert.Equal(QuizScreensBuilder.AnswerSelected, button.background!.Sprite);
+        Assert.Equal(QuizState.WaitingForAnswer, run.Quiz.CurrentQuizState);
+
+        run.Driver.ReleaseAt(point);
+        run.Driver.Tick();
+        Assert.Equal(QuizState.CorrectAnswer, run.Quiz.CurrentQuizState);
+        Assert.Equal(QuizScreensBuilder.AnswerCorrect, button.background.Sprite);
+    }
+
+    [Fact]
+    public void A_word_wheel_question_that_times_out_offers_no_reveal_and_a_press_on_it_takes_no_gold()
+    {
+        var pawn = run.Board.Node("question").GetNonPlayerPawnsInNode().OfType<QuestionPawn>().Single();
+        pawn.answerType = QuizAnswerType.WordWheel;
+        ShowAnswerableQuestion();
+        Assert.Equal(QuizAnswerType.WordWheel, Panel.quizAnswersUI!.AnswerType);
+        var gold = run[GameDataProperties.Gold];
+
+        run.Driver.TickUntil(() => run.Quiz.CurrentQuizState == QuizState.TimedOut, MaxTicks * 2);
+        run.Driver.TickUntil(() => Result.feedbackButtons!.IsObjectActive, MaxTicks);
+
+        var reveal = Result.answerRevealUI!;
+        Assert.False(reveal.fadeObject!.ObjectState);
+        reveal.RevealAnswer();
+        Assert.Equal(gold, run[GameDataProperties.Gold]);
+        Assert.DoesNotContain(run.AnalyticsEvents(), name => name == AnswerRevealUI.RevealAnswerEvent);
+    }
+
+    [Fact]
+    public void A_revealed_answer_shows_under_the_chosen_wrong_one_not_on_top_of_it()
+    {
+        ShowAnswerableQuestion();
+        Press(correct: false);
+        run.Driver.TickUntil(() => Result.feedbackButtons!.IsObjectActive, MaxTicks);
+
+        Result.answerRevealUI!.RevealAnswer();
+        run.Driver.TickSeconds(1.5);
+
+        var chosen = Selected().Owner.GetComponent<Lumora.Engine.UI.RectTransform>()!.GetWorldRect();
+        var revealed = Buttons.Single(b => b.IsCorrect && b.IsRevealed).Owner.GetComponent<Lumora.Engine.UI.RectTransform>()!.GetWorldRect();
+        Assert.True(MathF.Abs(chosen.Center.Y - revealed.Center.Y) >= chosen.Height, "The two answers lie apart, one row above the other.");
+    }
+
     [Fact]
     public void With_two_retries_two_wrong_answers_keep_the_question_up_and_the_third_shows_the_result()
     {
@@ -250,6 +352,21 @@ public sealed class QuizScreensFlowTests : IDisposable
         Assert.Contains("\"questionID\":\"" + question.QuestionId.ToString("D") + "\"", post);
         Assert.Contains("\"positiveFeedback\":true", post);
         Assert.Single(run.AnalyticsEvents(), name => name == "good_feedback");
+    }
+
+    [Fact]
+    public void The_thanks_for_a_good_vote_stays_on_screen_while_the_vote_closes_the_panel()
+    {
+        ShowAnswerableQuestion();
+        Press(correct: true);
+        run.Driver.TickUntil(() => Result.feedbackButtons!.IsObjectActive, MaxTicks);
+        var thanks = Result.goodFeedbackTextAnimator!.Owner;
+
+        Result.SendGoodFeedback();
+        run.Driver.TickUntil(() => !Panel.IsOpen, MaxTicks);
+
+        Assert.True(thanks.ActiveInHierarchy);
+        Assert.True(thanks.GetComponent<Lumora.Engine.UI.CanvasGroup>()!.Alpha > 0.5f, "The thanks is still readable once the panel has gone.");
     }
 
     [Fact]

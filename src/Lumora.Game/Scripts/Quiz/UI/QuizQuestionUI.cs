@@ -16,6 +16,24 @@ public sealed class QuizQuestionUI : QuizSubMenu
     public FadeObject? extraInfo;
     public float questionTextTypingSpeed = 100f;
 
+    /// <summary>The question's font size; a question too long for its box at this size is set smaller, down to <see cref="questionMinFontSize"/>.</summary>
+    public float questionFontSize = 58f;
+    public float questionMinFontSize = 38f;
+
+    /// <summary>The line of the extra information that tells how to answer: pick a button, or spell on the wheel.</summary>
+    public Text? answerHintText;
+    public string answerButtonsHint = string.Empty;
+    public string wordWheelHint = string.Empty;
+
+    /// <summary>Shows how the question on screen is answered.</summary>
+    public void SetAnswerHint(QuizAnswerType answerType)
+    {
+        if (answerHintText is not null)
+        {
+            answerHintText.Content = answerType == QuizAnswerType.WordWheel ? wordWheelHint : answerButtonsHint;
+        }
+    }
+
     /// <summary>The question's text, and the counter "correct/target" shown only when more than one correct answer is wanted.</summary>
     public void UpdateQuestionInfo(QuestionModel question, int currentQuestionCount, int targetQuestionCount)
     {
@@ -24,6 +42,7 @@ public sealed class QuizQuestionUI : QuizSubMenu
         if (questionText is not null)
         {
             questionText.Content = question.Title;
+            UiLayout.FitFontSize(questionText, questionFontSize, questionMinFontSize, 2f);
         }
 
         if (questionCountText is not null)

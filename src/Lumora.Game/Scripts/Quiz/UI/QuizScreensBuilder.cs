@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Engine.Animation;
 using Lumora.Engine.Core;
 using Lumora.Engine.Graphics;
+using Lumora.Engine.Particles;
 using Lumora.Engine.UI;
 using Lumora.Game.AssetTables;
 using Lumora.Game.Quiz.UI.Answers;
@@ -50,6 +51,7 @@ public static class QuizScreensBuilder
     public const string LetterSelected = ArtFolder + "letter_selected.png";
     public const string LetterCorrect = ArtFolder + "letter_correct.png";
     public const string LetterWrong = ArtFolder + "letter_wrong.png";
+    public const string TrailSparkle = ArtFolder + "sparkle.png";
     public const float LetterSize = 132f;
 
     public const string OpenSound = "audio/sfx/Open.wav";
@@ -181,7 +183,9 @@ public static class QuizScreensBuilder
         var buttons = answers.Buttons;
         var tryAgain = FlashText(content, "TryAgain", Localized("quiz_try_again", "Try again!"), new Vector2(0f, -100f), 56f, Gold);
         var result = BuildResult(content, question, answers, buttons);
-        FlashText(content, "Thanks", Localized("quiz_thanks", "Thanks for telling us!"), new Vector2(0f, -120f), 50f, Gold, result);
+
+        // Outside the panel, so the thanks stays on screen while a good vote closes the panel.
+        FlashText(root, "Thanks", Localized("quiz_thanks", "Thanks for telling us!"), new Vector2(0f, -120f), 50f, Gold, result);
 
         var panel = holder.AddComponent(new QuizUI
         {
@@ -216,15 +220,16 @@ public static class QuizScreensBuilder
         var part = Place(new SceneObject("Question", content), CardPosition, CardSize + new Vector2(0f, 300f));
         var fade = Fade(part, 0.25f);
 
-        var card = Place(new SceneObject("Card", part), Vector2.Zero, CardSize);
-        var cardImage = card.AddComponent(new Image { RaycastTarget = false });
-        grey.Add(cardImage);
-        background = card.AddComponent(new QuizVisualUpdateHandler { visualUpdateInfos = [new(cardImage, QuizVisualData.SpriteType.Border_One)] });
-
+        // The cloud peeks out from behind the card's top-left corner, so it is drawn first.
         var cloud = Place(new SceneObject("Cloud", part), new Vector2(-320f, 330f), new Vector2(420f, 200f));
         var cloudImage = cloud.AddComponent(new Image { RaycastTarget = false, Color = new Color(1f, 1f, 1f, 0.9f) });
         grey.Add(cloudImage);
         cloudHandler = cloud.AddComponent(new QuizVisualUpdateHandler { visualUpdateInfos = [new(cloudImage, QuizVisualData.SpriteType.Cloud)] });
+
+        var card = Place(new SceneObject("Card", part), Vector2.Zero, CardSize);
+        var cardImage = card.AddComponent(new Image { RaycastTarget = false });
+        grey.Add(cardImage);
+        background = card.AddComponent(new QuizVisualUpdateHandler { visualUpdateInfos = [new(cardImage, QuizVisualData.SpriteType.Border_One)] });
 
         var ribbon = Place(new SceneObject("Ribbon", part), new Vector2(0f, 320f), new Vector2(680f, 112f));
         var ribbonImage = ribbon.AddComponent(new Image { RaycastTarget = false });
@@ -265,9 +270,10 @@ public static class QuizScreensBuilder
 
         var extra = Place(new SceneObject("ExtraInfo", part), new Vector2(0f, -170f), new Vector2(700f, 70f));
         var extraFade = Fade(extra, 0.3f);
-        extra.AddComponent(new Text
+        var pickHint = Localized("quiz_pick_answer", "Pick the right answer");
+        var hint = extra.AddComponent(new Text
         {
-            Content = Localized("quiz_pick_answer", "Pick the right answer"),
+            Content = pickHint,
             FontSize = 38f,
             Alignment = BoxAlignment.MiddleCenter,
             Color = new Color(0.85f, 0.8f, 1f, 0.85f),
@@ -295,7 +301,17 @@ public static class QuizScreensBuilder
             RaycastTarget = false,
         });
         var timerAnimator = timer.AddComponent(new Animator { Controller = QuizScreenAnimations.Timer() });
-        var time = timer.AddComponent(new QuizTime { timeAnimator = timerAnimator, timeBarFillImage = ring, timeText = seconds, background = timerHandler });
+        // From a pale moonlight white to a coral red: the blend between them stays bright and readable on
+        // the dark disc, where a cyan start would pass through a dull mauve.
+        var time = timer.AddComponent(new QuizTime
+        {
+            timeAnimator = timerAnimator,
+            timeBarFillImage = ring,
+            timeText = seconds,
+            background = timerHandler,
+            timeColorNormal = new Color(0.93f, 0.95f, 1f),
+            timeColorRunningOut = new Color(1f, 0.36f, 0.42f),
+        });
 
         var leaveObject = Place(new SceneObject("Leave", part), new Vector2(452f, 280f), new Vector2(KitLayout.CloseButtonSize));
         var leaveFace = leaveObject.AddComponent(new Image { Sprite = KitArt.CloseButton });
@@ -312,6 +328,9 @@ public static class QuizScreensBuilder
             questionText = questionText,
             quizTime = time,
             extraInfo = extraFade,
+            answerHintText = hint,
+            answerButtonsHint = pickHint,
+            wordWheelHint = Localized("quiz_spell_answer", "Drag across the letters to spell it"),
         });
     }
 
@@ -324,6 +343,7 @@ public static class QuizScreensBuilder
         Spacing = AnswerSpacing,
         LabelFontSize = 46f,
         GlowSprite = AnswerGlow,
+        SelectedSprite = AnswerSelected,
         DefaultLook = new AnswerButton.ContainerColor(Ink, Color.Clear, AnswerDefault),
         CorrectLook = new AnswerButton.ContainerColor(Color.White, new Color(0.55f, 1f, 0.72f, 0.85f), AnswerCorrect),
         WrongLook = new AnswerButton.ContainerColor(Color.White, new Color(1f, 0.5f, 0.55f, 0.85f), AnswerWrong),
@@ -352,7 +372,8 @@ public static class QuizScreensBuilder
         });
         var topY = (height / 2f) - (layout.ButtonSize.Y / 2f);
         var selectedReference = Reference(part, "SelectedPlace", new Vector2(0f, topY));
-        var revealedReference = Reference(part, "RevealedPlace", new Vector2(0f, topY));
+        // A revealed answer shows in the second row, under the chosen one that moved to the top.
+        var revealedReference = Reference(part, "RevealedPlace", new Vector2(0f, topY - layout.ButtonSize.Y - layout.Spacing));
 
         var handler = list.AddComponent(new QuizAnswerButtonsHandler());
         for (var i = 0; i < layout.ButtonCount; i++)
@@ -381,10 +402,14 @@ public static class QuizScreensBuilder
             Color = Gold,
             RaycastTarget = false,
         });
-        var ring = Place(new SceneObject("Ring", wheel), new Vector2(0f, -70f), new Vector2(440f));
+        var circle = Stretch(new SceneObject("Circle", wheel));
+        var circleFade = Fade(circle, 0.3f);
+        var ring = Place(new SceneObject("Ring", circle), new Vector2(0f, -70f), new Vector2(440f));
         ring.AddComponent(new Image { Sprite = TimerRing, Color = new Color(0.75f, 0.66f, 0.95f, 0.25f), RaycastTarget = false });
-        var lines = Place(new SceneObject("Lines", wheel), new Vector2(0f, -70f), Vector2.Zero);
-        var letters = Place(new SceneObject("Letters", wheel), new Vector2(0f, -70f), Vector2.Zero);
+        var lines = Place(new SceneObject("Lines", circle), new Vector2(0f, -70f), Vector2.Zero);
+        var letters = Place(new SceneObject("Letters", circle), new Vector2(0f, -70f), Vector2.Zero);
+        var trail = Place(new SceneObject("Trail", circle), new Vector2(0f, -70f), Vector2.Zero);
+        var (emitter, sparkles) = BuildDragSparkles(trail);
 
         var templates = new SceneObject("Templates", wheel);
         templates.AddComponent(new RectTransform());
@@ -422,9 +447,37 @@ public static class QuizScreensBuilder
             wordWheelLinesContainer = lines.GetComponent<RectTransform>(),
             answerText = wordText,
             fadeObject = fade,
+            lettersFadeObject = circleFade,
+            dragParticles = emitter,
+            sparkles = sparkles,
         });
         wheel.SetActive(false);
         return handler;
+    }
+
+    // Above the letters: small warm-white sparkles, turning gold, left behind the finger, drifting apart, shrinking and fading
+    // out. They are kept in the world, so the trail stays where the finger passed. The buffer is sized
+    // once, so a drag of any length allocates nothing.
+    private static (RectTransform Emitter, ParticleSystem Sparkles) BuildDragSparkles(SceneObject trail)
+    {
+        var emitter = Place(new SceneObject("DragParticles", trail), Vector2.Zero, new Vector2(24f));
+        var sparkles = emitter.AddComponent(new ParticleSystem
+        {
+            SimulationSpace = ParticleSimulationSpace.World,
+            MaxParticles = 64,
+            Duration = 1f,
+            RateOverTime = 55f,
+            BurstCount = 8,
+            StartLifetime = new ParticleRange(0.3f, 0.75f),
+            StartSpeed = new ParticleRange(30f, 110f),
+            StartSize = new ParticleRange(26f, 56f),
+            SpreadAngle = 360f,
+            EmissionBoxSize = new Vector2(30f),
+            StartColor = new Color(1f, 0.98f, 0.88f, 1f),
+            EndColor = new Color(1f, 0.72f, 0.36f, 0f),
+        });
+        emitter.AddComponent(new UiParticleRenderer { Sprite = TrailSparkle });
+        return (emitter.GetComponent<RectTransform>()!, sparkles);
     }
 
     private static AnswerButton AnswerItem(SceneObject list, int index, AnswerAreaLayout area, RectTransform selected, RectTransform revealed)
@@ -449,12 +502,15 @@ public static class QuizScreensBuilder
             Color = Ink,
             RaycastTarget = false,
         });
-        var button = item.AddComponent(new Button { TargetGraphic = face });
+        // Held, the button shows the selected art as drawn rather than darkened.
+        var colours = SelectionColors.Default;
+        var button = item.AddComponent(new Button { TargetGraphic = face, Colors = colours with { Pressed = colours.Normal } });
         var animator = item.AddComponent(new Animator { Controller = QuizScreenAnimations.AnswerButton() });
         var controller = item.AddComponent(new AnimationController { animator = animator });
         var answer = item.AddComponent(new AnswerButton
         {
             answerText = label,
+            answerFontSize = label.FontSize,
             background = face,
             selectionEffectImage = glow,
             answerButton = button,
@@ -465,6 +521,7 @@ public static class QuizScreensBuilder
             defaultColor = area.DefaultLook,
             correctAnswerColor = area.CorrectLook,
             wrongAnswerColor = area.WrongLook,
+            selectedSprite = area.SelectedSprite,
         });
         button.OnClick.AddListener(answer.SelectAnswer);
         return answer;
@@ -491,13 +548,24 @@ public static class QuizScreensBuilder
         hourglass.AddComponent(new Image { Sprite = Hourglass, RaycastTarget = false });
         var confetti = Stretch(new SceneObject("Sparkles", bannerObject));
         var confettiFade = Fade(confetti, 0.4f);
-        Place(new SceneObject("Left", confetti), new Vector2(-380f, 60f), new Vector2(60f)).AddComponent(new Image { Sprite = "art/start/light.png", Color = Gold, RaycastTarget = false });
-        Place(new SceneObject("Right", confetti), new Vector2(380f, -50f), new Vector2(50f)).AddComponent(new Image { Sprite = "art/start/light.png", Color = Gold, RaycastTarget = false });
+        BuildResultSparkles(confetti);
+
+        // Hidden until a correct answer shows it, so a wrong answer's banner comes without it.
+        confettiFade.SetState(false, skipAnimation: true);
 
         var buttonsObject = Place(new SceneObject("Buttons", normal), new Vector2(0f, -60f), new Vector2(900f, 128f));
         var buttonsFade = Fade(buttonsObject, 0.25f);
         var good = RoundButton(buttonsObject, "Good", ThumbUp, new Vector2(-380f, 0f));
         var bad = RoundButton(buttonsObject, "Bad", ThumbDown, new Vector2(-250f, 0f));
+        // What the thumbs are for, over them.
+        Place(new SceneObject("RateCaption", buttonsObject), new Vector2(-315f, 82f), new Vector2(360f, 48f)).AddComponent(new Text
+        {
+            Content = Localized("quiz_rate_question", "Rate this question"),
+            FontSize = 32f,
+            Alignment = BoxAlignment.MiddleCenter,
+            Color = new Color(0.85f, 0.8f, 1f, 0.85f),
+            RaycastTarget = false,
+        });
         var next = PillButton(buttonsObject, "Next", PopupArt.ConfirmButton, Localized("quiz_next", "Next"), PopupArt.OnGold, new Vector2(170f, 0f));
 
         var revealObject = Place(new SceneObject("Reveal", normal), new Vector2(0f, -210f), new Vector2(900f, 128f));
@@ -563,6 +631,31 @@ public static class QuizScreensBuilder
         back.OnClick.AddListener(result.HideBadFeedbackUI);
         send.OnClick.AddListener(result.Next);
         return result;
+    }
+
+    // A burst of sparkles off the banner of a correct answer: it plays each time the group is shown, and
+    // hiding the group clears it.
+    private static void BuildResultSparkles(SceneObject group)
+    {
+        var burst = Place(new SceneObject("Burst", group), Vector2.Zero, new Vector2(10f));
+        burst.AddComponent(new ParticleSystem
+        {
+            PlayOnEnable = true,
+            Looping = false,
+            Duration = 0.3f,
+            MaxParticles = 40,
+            BurstCount = 28,
+            RateOverTime = 30f,
+            StartLifetime = new ParticleRange(0.45f, 0.9f),
+            StartSpeed = new ParticleRange(120f, 420f),
+            StartSize = new ParticleRange(26f, 58f),
+            SpreadAngle = 360f,
+            EmissionBoxSize = new Vector2(760f, 150f),
+            Gravity = new Vector2(0f, -360f),
+            StartColor = new Color(1f, 0.97f, 0.84f, 1f),
+            EndColor = new Color(1f, 0.78f, 0.4f, 0f),
+        });
+        burst.AddComponent(new UiParticleRenderer { Sprite = TrailSparkle });
     }
 
     // The banner stays on screen while the buttons show (the "Normal" group is what the form replaces).
@@ -696,7 +789,10 @@ public static class QuizScreensBuilder
         item.AddComponent(new LayoutElement { PreferredWidth = size.X, PreferredHeight = size.Y });
         item.AddComponent(new CanvasGroup());
         var face = item.AddComponent(new Image { Sprite = "art/quiz/neutral/subcategory.png" });
-        var button = item.AddComponent(new Button { TargetGraphic = face });
+
+        // The picked card stops taking input but stays bright; the others fade by their own opacity.
+        var colours = SelectionColors.Default;
+        var button = item.AddComponent(new Button { TargetGraphic = face, Colors = colours with { Disabled = colours.Normal } });
         var label = Stretch(new SceneObject("Label", item), 40f).AddComponent(new Text
         {
             FontSize = 48f,

@@ -159,6 +159,7 @@ public sealed class QuizUI : UIControllerAnimator
         currentQuestion = question;
         quizQuestionUI?.UpdateQuestionInfo(question, currentQuestionCount, targetQuestionCount);
         quizAnswersUI?.Setup(question, answerType);
+        quizQuestionUI?.SetAnswerHint(quizAnswersUI?.AnswerType ?? answerType);
         UpdateTime(timeMax, time);
     }
 

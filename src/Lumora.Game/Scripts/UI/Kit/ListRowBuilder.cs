@@ -94,14 +94,7 @@ public static class ListRowBuilder
     public static void FitLabel(Text label)
     {
         ArgumentNullException.ThrowIfNull(label);
-        var box = label.RectTransform.Rect;
-        var size = KitLayout.RowFontSize;
-        label.FontSize = size;
-        while (size > KitLayout.RowMinFontSize && label.PreferredHeight > box.Height)
-        {
-            size = MathF.Max(KitLayout.RowMinFontSize, size - KitLayout.RowFontStep);
-            label.FontSize = size;
-        }
+        UiLayout.FitFontSize(label, KitLayout.RowFontSize, KitLayout.RowMinFontSize, KitLayout.RowFontStep);
     }
 
     private static Text RowText(string content, BoxAlignment alignment) => new()

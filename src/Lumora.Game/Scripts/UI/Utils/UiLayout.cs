@@ -41,6 +41,24 @@ public static class UiLayout
         return tables is not null && tables.Has(table, key) ? tables.Get(table, key) : fallback;
     }
 
+    /// <summary>
+    /// Steps the text's font down from <paramref name="largest"/> by <paramref name="step"/> until its
+    /// wrapped lines fit its rectangle's height, no lower than <paramref name="smallest"/>. Call it after
+    /// each change of the text.
+    /// </summary>
+    public static void FitFontSize(Text text, float largest, float smallest, float step)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        var height = text.RectTransform.Rect.Height;
+        var size = largest;
+        text.FontSize = size;
+        while (size > smallest && text.PreferredHeight > height)
+        {
+            size = MathF.Max(smallest, size - step);
+            text.FontSize = size;
+        }
+    }
+
     /// <summary>The text of the "UI" table's key, or the English fallback.</summary>
     public static string Localized(string key, string fallback) => Localized("UI", key, fallback);
 }

@@ -28,6 +28,9 @@ public sealed class AnswerAreaLayout
     /// <summary>The selection glow's sprite, drawn a little larger than the button.</summary>
     public string? GlowSprite { get; init; }
 
+    /// <summary>The art a held button shows in place of its default face; none keeps the face.</summary>
+    public string? SelectedSprite { get; init; }
+
     public AnswerButton.ContainerColor DefaultLook { get; init; }
 
     public AnswerButton.ContainerColor CorrectLook { get; init; }

@@ -34,6 +34,13 @@ public sealed class AnswerButton : Component
     public ContainerColor correctAnswerColor;
     public ContainerColor wrongAnswerColor;
 
+    /// <summary>The background while a finger holds the button; null keeps the current look.</summary>
+    public string? selectedSprite;
+
+    /// <summary>The answer's font size; an answer too long for the button is set smaller, down to <see cref="answerMinFontSize"/>. 0 leaves the size alone.</summary>
+    public float answerFontSize;
+    public float answerMinFontSize = 30f;
+
     public float movePositionAnimationDuration = 1.2f;
     public Ease movePositionAnimationEase = Ease.InOutSine;
 
@@ -42,6 +49,7 @@ public sealed class AnswerButton : Component
     private string currentAnswerText = string.Empty;
     private bool isCorrect;
     private bool isSelected;
+    private bool held;
     private bool isRevealed;
     private Tween? moveTween;
 
@@ -86,6 +94,10 @@ public sealed class AnswerButton : Component
         if (answerText is not null)
         {
             answerText.Content = text;
+            if (answerFontSize > 0f)
+            {
+                Lumora.Game.UI.Utils.UiLayout.FitFontSize(answerText, answerFontSize, answerMinFontSize, 2f);
+            }
         }
     }
 
@@ -201,6 +213,23 @@ public sealed class AnswerButton : Component
     }
 
     protected override void Awake() => rectTransform = GetComponent<RectTransform>();
+
+    // While a finger holds a pressable button it shows the selected look; letting go (or the result)
+    // brings back the button's current look.
+    protected override void Update()
+    {
+        var holding = selectedSprite is not null && answerButton is { IsPointerDown: true } && IsPressable;
+        if (holding == held)
+        {
+            return;
+        }
+
+        held = holding;
+        if (background is not null && (holding ? selectedSprite : CurrentLook.BackgroundSprite) is { } sprite)
+        {
+            background.Sprite = sprite;
+        }
+    }
 
     protected override void OnEnable()
     {

@@ -41,7 +41,8 @@ public sealed class AnswerRevealUI : Component
             revealCorrectAnswerText.Content = gold >= Price ? textCanRevealCorrectAnswer : textCantRevealCorrectAnswer;
         }
 
-        var offered = answerResult != QuizFeedbackUI.AnswerResult.Correct;
+        // A word-wheel question has no answer button to reveal: the offer would take nothing and show nothing.
+        var offered = answerResult != QuizFeedbackUI.AnswerResult.Correct && FirstRevealable() is not null;
         fadeObject?.SetState(offered, skipAnimation: true);
         SetPressable(offered && gold > 0);
     }
@@ -49,30 +50,41 @@ public sealed class AnswerRevealUI : Component
     /// <summary>Shows the first correct answer not chosen, for 1 Gold; nothing is spent when there is none or no gold.</summary>
     public void RevealAnswer()
     {
-        if (Gold <= 0 || answerItems is null)
+        if (Gold <= 0 || FirstRevealable() is not { } item)
         {
             return;
+        }
+
+        SetPressable(false);
+        fadeObject?.SetState(false);
+        item.PlayAnswerRevealAnimation();
+        CurrencyManager.Instance!.DoCurrencyOperation(GameDataOperations.Decrease, GameDataProperties.Gold, Price);
+        if (revealAnswerSound is not null)
+        {
+            SoundEffectManager.Instance?.PlaySound(revealAnswerSound);
+        }
+
+        FirebaseEventsManager.EventEmitter(RevealAnswerEvent);
+    }
+
+    // The first correct answer on screen that was neither chosen nor revealed; buttons under the hidden
+    // button list (a word-wheel question) are not on screen.
+    private AnswerButton? FirstRevealable()
+    {
+        if (answerItems is null)
+        {
+            return null;
         }
 
         foreach (var item in answerItems.AnswerItems)
         {
-            if (!item.Owner.ActiveSelf || item.IsSelected || item.IsRevealed || !item.IsCorrect)
+            if (item.Owner.ActiveInHierarchy && !item.IsSelected && !item.IsRevealed && item.IsCorrect)
             {
-                continue;
+                return item;
             }
-
-            SetPressable(false);
-            fadeObject?.SetState(false);
-            item.PlayAnswerRevealAnimation();
-            CurrencyManager.Instance!.DoCurrencyOperation(GameDataOperations.Decrease, GameDataProperties.Gold, Price);
-            if (revealAnswerSound is not null)
-            {
-                SoundEffectManager.Instance?.PlaySound(revealAnswerSound);
-            }
-
-            FirebaseEventsManager.EventEmitter(RevealAnswerEvent);
-            return;
         }
+
+        return null;
     }
 
     private void SetPressable(bool pressable)

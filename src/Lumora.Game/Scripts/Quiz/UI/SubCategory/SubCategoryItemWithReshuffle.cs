@@ -164,11 +164,16 @@ public sealed class SubCategoryItemWithReshuffle : Component
         currentQuizCategory = category;
         if (subCategoryText is not null)
         {
-            subCategoryText.Content = name;
+            subCategoryText.Content = AsTitle(name);
         }
 
         ColorButtonByCategory(category);
     }
+
+    // The question sets name subcategories in lower case ("stars and planets"); a card shows the name as a
+    // title, with a capital first letter. The name itself is what the quiz is told.
+    private static string AsTitle(string name) =>
+        name.Length > 0 && char.IsLower(name[0]) ? string.Concat(char.ToUpperInvariant(name[0]).ToString(), name.AsSpan(1)) : name;
 
     private void SetPressable(bool pressable)
     {

@@ -6,7 +6,9 @@ using Assets.Scripts.Structs.General;
 using Lumora.Engine.Core;
 using Lumora.Engine.Hosting;
 using Lumora.Engine.Input;
+using Lumora.Engine.Particles;
 using Lumora.Engine.Routines;
+using Lumora.Engine.Time;
 using Lumora.Engine.UI;
 using Lumora.Game.Quiz.Feedback;
 using Lumora.Game.UI.Utils;
@@ -17,11 +19,15 @@ namespace Lumora.Game.Quiz.UI.Answers.WordWheel;
 /// <summary>
 /// The word wheel: the correct answer's letters shuffled on a circle; pressing one and dragging across the
 /// others spells a word, joined by strokes that follow the finger. Letting go submits it: only the exact
-/// correct answer is passed on; any other word is cleared and can be tried again.
+/// correct answer is passed on; any other word is cleared and can be tried again. A trail of sparkles
+/// follows the finger from the first letter pressed until the finger lets go.
 /// </summary>
 public sealed class QuizWordWheelHandler : Component
 {
     public const string EmptyWord = "-";
+
+    /// <summary>The least room, in canvas units, between two neighbouring letters.</summary>
+    public const float LetterGap = 10f;
 
     public WordWheelButton? letterTemplate;
     public WordWheelLine? lineTemplate;
@@ -29,6 +35,21 @@ public sealed class QuizWordWheelHandler : Component
     public RectTransform? wordWheelLinesContainer;
     public Text? answerText;
     public FadeObject? fadeObject;
+
+    /// <summary>
+    /// The ring of letters with its strokes: once the letters have shown the result it fades out, leaving
+    /// the spelled word on its own above the result, as the answer buttons leave only the chosen one.
+    /// </summary>
+    public FadeObject? lettersFadeObject;
+
+    /// <summary>Seconds the letters show their result before they fade out.</summary>
+    public float lettersHideDelay = 0.45f;
+
+    /// <summary>The trail's emitter, kept under the pointer while a drag goes on; placed in the frame of its parent rectangle.</summary>
+    public RectTransform? dragParticles;
+
+    /// <summary>The sparkles of the drag: played on the first letter pressed, stopped when the drag ends, at set-up and at reset.</summary>
+    public ParticleSystem? sparkles;
     public string wordWheelButtonPoolID = "wordWheelButton";
     public string wordWheelLinePoolID = "wordWheelLine";
     public float buttonsOffSetFromCenter = 150f;
@@ -43,6 +64,7 @@ public sealed class QuizWordWheelHandler : Component
     private bool dragging;
     private bool isWordWheelActive;
     private bool initialized;
+    private Routine? hideLetters;
 
     public event Action<string>? OnAnswerIsSelected;
 
@@ -95,6 +117,9 @@ public sealed class QuizWordWheelHandler : Component
         isAnswerCorrect = false;
         dragging = false;
         isWordWheelActive = true;
+        sparkles?.Stop(clear: true);
+        StopHidingLetters();
+        lettersFadeObject?.SetState(true, true);
         selectedWordWheelButtons.Clear();
         answerWord.Clear();
         ShowWord();
@@ -114,12 +139,30 @@ public sealed class QuizWordWheelHandler : Component
             }
 
             letter.Setup(shuffled[i]);
+            letter.SetSide(LetterSide(count, buttonsOffSetFromCenter));
             var degrees = i * 360 / count;
             letter.GetComponent<RectTransform>()!.AnchoredPosition = PlaceOnCircle(degrees, buttonsOffSetFromCenter);
             line.ResetVariables();
             wordWheelButtons.Add(letter);
             wordWheelLines.Add(line);
         }
+    }
+
+    /// <summary>
+    /// The side of each of <paramref name="count"/> letters on the circle: the template's, or smaller when
+    /// that many would touch, so neighbours keep a gap of <see cref="LetterGap"/> (the centres stay put).
+    /// </summary>
+    public static float LetterSide(int count, float radius)
+    {
+        if (count < 2)
+        {
+            return 0f;
+        }
+
+        // The angles are whole degrees, so the closest two letters are the whole-degree step apart.
+        var step = 360 / count * MathF.PI / 180f;
+        var between = 2f * radius * MathF.Sin(step / 2f);
+        return MathF.Max(1f, between - LetterGap);
     }
 
     /// <summary>Where a letter sits: the up vector turned counter-clockwise by the angle, times the radius.</summary>
@@ -155,6 +198,12 @@ public sealed class QuizWordWheelHandler : Component
         {
             letter.PlayResultAnimation(isAnswerCorrect);
         }
+
+        StopHidingLetters();
+        if (lettersFadeObject is not null && Owner.ActiveInHierarchy)
+        {
+            hideLetters = StartRoutine(HideLettersAfterResult());
+        }
     }
 
     public void PlayRetryAnimation() => ResetDrag(keepWord: false);
@@ -165,6 +214,8 @@ public sealed class QuizWordWheelHandler : Component
         isAnswerCorrect = false;
         dragging = false;
         isWordWheelActive = false;
+        sparkles?.Stop(clear: true);
+        StopHidingLetters();
         selectedWordWheelButtons.Clear();
         answerWord.Clear();
         ShowWord();
@@ -179,6 +230,9 @@ public sealed class QuizWordWheelHandler : Component
         }
 
         dragging = true;
+        var pressed = button.Transform.Position;
+        MoveDragParticles(new Vector2(pressed.X, pressed.Y));
+        sparkles?.Play();
         AddLetter(button);
     }
 
@@ -202,7 +256,7 @@ public sealed class QuizWordWheelHandler : Component
         }
     }
 
-    /// <summary>The pointer moved to <paramref name="canvasPoint"/> (canvas units, the wheel's frame); the open stroke follows it.</summary>
+    /// <summary>The pointer moved to <paramref name="canvasPoint"/> (canvas units, the strokes' frame); the open stroke follows it.</summary>
     public void FollowPointer(Vector2 canvasPoint)
     {
         if (!isWordWheelActive || !dragging || answerWord.Count == 0)
@@ -215,6 +269,15 @@ public sealed class QuizWordWheelHandler : Component
         line.UpdateLine(1f);
     }
 
+    /// <summary>The sparkles' emitter moves to a screen point (the pointer), in the frame of its parent.</summary>
+    public void MoveDragParticles(Vector2 screen)
+    {
+        if (dragParticles is not null && dragParticles.Transform.Parent?.Owner.GetComponent<RectTransform>() is { } frame)
+        {
+            dragParticles.AnchoredPosition = ToLocal(frame, screen);
+        }
+    }
+
     /// <summary>The pointer was let go: the word is submitted when it is exactly the answer, else cleared.</summary>
     public void StopDrag()
     {
@@ -225,6 +288,7 @@ public sealed class QuizWordWheelHandler : Component
 
         var correct = string.Equals(SpelledWord, correctAnswer, StringComparison.Ordinal);
         dragging = false;
+        sparkles?.Stop();
         ResetDrag(keepWord: correct);
         if (correct)
         {
@@ -254,7 +318,13 @@ public sealed class QuizWordWheelHandler : Component
             return;
         }
 
-        FollowPointer(ToWheel(input.State.MousePosition));
+        var pointer = input.State.PointerPosition;
+        FollowPointer(ToWheel(pointer));
+        if (answerWord.Count > 0)
+        {
+            MoveDragParticles(pointer);
+        }
+
         if (input.State.PrimaryReleased)
         {
             StopDrag();
@@ -264,14 +334,33 @@ public sealed class QuizWordWheelHandler : Component
     private Vector2 ToWheel(Vector2 screen)
     {
         var container = wordWheelLinesContainer ?? GetComponent<RectTransform>();
-        if (container is null)
-        {
-            return screen;
-        }
+        return container is null ? screen : ToLocal(container, screen);
+    }
 
+    private static Vector2 ToLocal(RectTransform container, Vector2 screen)
+    {
         var origin = container.Transform.Position;
         var scale = container.Transform.LossyScale;
         return new Vector2((screen.X - origin.X) / (scale.X != 0f ? scale.X : 1f), (screen.Y - origin.Y) / (scale.Y != 0f ? scale.Y : 1f));
+    }
+
+    private IEnumerator HideLettersAfterResult()
+    {
+        var waited = 0f;
+        while (waited < lettersHideDelay)
+        {
+            waited += GameTime.DeltaTime;
+            yield return null;
+        }
+
+        hideLetters = null;
+        lettersFadeObject!.SetState(false);
+    }
+
+    private void StopHidingLetters()
+    {
+        StopRoutine(hideLetters);
+        hideLetters = null;
     }
 
     private void AddLetter(WordWheelButton button)

@@ -24,6 +24,8 @@ public sealed class WordWheelButton : Component, IPointerDownHandler, IPointerEn
 
     private char letter;
     private bool isSelected;
+    private float templateSide;
+    private float templateFontSize;
 
     static WordWheelButton()
     {
@@ -59,6 +61,31 @@ public sealed class WordWheelButton : Component, IPointerDownHandler, IPointerEn
     }
 
     public void SetSelected(bool selected) => isSelected = selected;
+
+    /// <summary>
+    /// Sets the letter's side, with its letter in proportion to the template's; a side of 0 or more than
+    /// the template's keeps the template's size. The centre stays where it is.
+    /// </summary>
+    public void SetSide(float side)
+    {
+        if (GetComponent<RectTransform>() is not { } rect)
+        {
+            return;
+        }
+
+        if (templateSide <= 0f)
+        {
+            templateSide = rect.SizeDelta.X;
+            templateFontSize = letterText?.FontSize ?? 0f;
+        }
+
+        var shown = side > 0f && side < templateSide ? side : templateSide;
+        rect.SizeDelta = new System.Numerics.Vector2(shown);
+        if (letterText is not null)
+        {
+            letterText.FontSize = templateFontSize * shown / templateSide;
+        }
+    }
 
     public void SetButtonVisual(ButtonVisual visual)
     {
