@@ -95,6 +95,28 @@ public sealed class ReplayRunTests : IDisposable
         Assert.Equal("a player's own save", File.ReadAllText(save));
     }
 
+    [Fact]
+    public void A_recording_whose_folder_is_missing_is_refused_before_the_window_opens()
+    {
+        var recording = Path.Combine(root, "missing", "run.recording");
+        var data = Path.Combine(root, "data");
+
+        var run = Run("--record", recording, "--data-dir", data);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Equal("cannot record to " + recording + ": the folder " + Path.Combine(root, "missing") + " does not exist.", run.Error.TrimEnd());
+        Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void A_fixed_recording_start_that_is_no_time_is_refused_before_the_window_opens()
+    {
+        var run = Run(new Dictionary<string, string> { [Program.RecordStartVariable] = "tomorrow" }, "--record", Path.Combine(root, "run.recording"), "--data-dir", Path.Combine(root, "data"));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.StartsWith(Program.RecordStartVariable + " takes a UTC time such as 2026-12-27T03:00:00Z, not \"tomorrow\".", run.Error);
+    }
+
     private static JObject ReadSave(string data)
     {
         // The save file wraps the save record's JSON text in a one-string binary stream.
@@ -103,7 +125,9 @@ public sealed class ReplayRunTests : IDisposable
         return JObject.Parse(text[text.IndexOf('{', StringComparison.Ordinal)..(text.LastIndexOf('}') + 1)]);
     }
 
-    private static (int ExitCode, string Error) Run(params string[] arguments)
+    private static (int ExitCode, string Error) Run(params string[] arguments) => Run(new Dictionary<string, string>(), arguments);
+
+    private static (int ExitCode, string Error) Run(Dictionary<string, string> environment, params string[] arguments)
     {
         var start = new ProcessStartInfo(DotnetHost())
         {
@@ -111,6 +135,11 @@ public sealed class ReplayRunTests : IDisposable
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumora.dll"));
         foreach (var argument in arguments)
         {
