@@ -25,7 +25,10 @@ public static class Program
     /// </summary>
     public const string RecordStartVariable = "LUMORA_RECORD_START";
 
-    /// <summary>Exit code of a run that could not start: a malformed command line, an unknown scene or stage, an unusable data folder.</summary>
+    /// <summary>
+    /// Exit code of a run that could not start: a malformed command line, an unknown scene or stage, a
+    /// recording that cannot be replayed (or recorded to), an unusable data folder.
+    /// </summary>
     public const int CannotStartExitCode = 2;
 
     /// <summary>Exit code of a run ended by an error.</summary>
