@@ -81,6 +81,21 @@ public sealed class RunOriginTests
     }
 
     [Fact]
+    public void A_recorded_run_in_a_zone_no_replay_could_find_again_runs_and_is_recorded_in_utc()
+    {
+        var custom = TimeZoneInfo.CreateCustomTimeZone("Lumora+05", TimeSpan.FromHours(5), "Lumora+05", "Lumora+05");
+
+        var origin = RunOrigin.ForRecording(new TestWallClock(Now, custom), 0, null);
+        var recording = origin.Recording(new InputRecorder(new Lumora.Engine.Input.ScriptedInputBackend(), 1920f), InputRecording.EmptyData);
+
+        Assert.Equal(TimeZoneInfo.Utc.Id, origin.Clock.TimeZone.Id);
+        Assert.Equal(TimeZoneInfo.Utc.Id, recording.TimeZoneId);
+        var replayed = RunOrigin.ForReplay(recording, "utc.recording").Clock;
+        Assert.Equal(Now, replayed.UtcNow);
+        Assert.Equal(Now.Hour, replayed.Now.Hour);
+    }
+
+    [Fact]
     public void A_zone_this_machine_does_not_know_is_refused_naming_the_recording()
     {
         var recording = new InputRecording
