@@ -4,13 +4,13 @@ namespace Lumora.Desktop;
 
 /// <summary>
 /// The flags of the executable: --headless, --frames N, --data-dir DIR, --screenshot FILE, --stats,
-/// --uncapped, --scene NAME, --stage ID and --tap FRAME:X:Y (repeatable). Unknown flags and malformed values are errors, reported with the usage text; whether a
+/// --uncapped, --scene NAME, --stage ID, --tap FRAME:X:Y (repeatable), --record FILE and --replay FILE. Unknown flags and malformed values are errors, reported with the usage text; whether a
 /// scene name exists is for the game to say once its scenes are registered.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME | --stage ID] [--tap FRAME:X:Y ...]";
+        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME | --stage ID] [--tap FRAME:X:Y ...] [--record FILE | --replay FILE]";
 
     public bool Headless { get; private init; }
 
@@ -36,12 +36,18 @@ public sealed class CommandLine
     /// <summary>Taps to play over the window's input, in the order given.</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; private init; } = [];
 
+    /// <summary>The file the window's input of this run is recorded to, or null.</summary>
+    public string? RecordPath { get; private init; }
+
+    /// <summary>The recording played in place of the live input, or null.</summary>
+    public string? ReplayPath { get; private init; }
+
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var taps = new List<ScriptedTap>();
         bool headless = false, stats = false, uncapped = false;
         int? frames = null, stage = null;
-        string? dataDirectory = null, screenshot = null, scene = null;
+        string? dataDirectory = null, screenshot = null, scene = null, record = null, replay = null;
         for (var i = 0; i < args.Count; i++)
         {
             switch (args[i])
@@ -92,12 +98,19 @@ public sealed class CommandLine
                     taps.Add(ScriptedTaps.Parse(tapText)
                         ?? throw new CommandLineException("--tap takes FRAME:X:Y, a frame from 1 and a canvas point, not \"" + tapText + "\"."));
                     break;
+                case "--record":
+                    record = Path.GetFullPath(Value(args, ref i));
+                    break;
+                case "--replay":
+                    replay = Path.GetFullPath(Value(args, ref i));
+                    break;
                 default:
                     throw new CommandLineException("Unknown argument \"" + args[i] + "\".");
             }
         }
 
-        if (screenshot is not null && frames is null)
+        // A replay knows its last tick, so its screenshot needs no frame count.
+        if (screenshot is not null && frames is null && replay is null)
         {
             throw new CommandLineException("--screenshot needs --frames, so the run knows which frame to save.");
         }
@@ -106,6 +119,27 @@ public sealed class CommandLine
         if (scene is not null && stage is not null)
         {
             throw new CommandLineException("--scene and --stage both say what to open; give one of them.");
+        }
+
+        if (record is not null && replay is not null)
+        {
+            throw new CommandLineException("--record and --replay exclude each other; a replay's input is the recording's.");
+        }
+
+        if (record is not null && headless)
+        {
+            throw new CommandLineException("--record records the window's input; a headless run has none.");
+        }
+
+        // A replay must start as the recorded run did, so the recording, not the command line, says these.
+        if (replay is not null && (scene is not null || stage is not null))
+        {
+            throw new CommandLineException("--replay opens the stage or scene the recording names; give no --stage or --scene with it.");
+        }
+
+        if (replay is not null && taps.Count > 0)
+        {
+            throw new CommandLineException("--replay plays the recording's input only; give no --tap with it.");
         }
 
         return new CommandLine
@@ -119,6 +153,8 @@ public sealed class CommandLine
             Scene = scene,
             Stage = stage,
             Taps = taps,
+            RecordPath = record,
+            ReplayPath = replay,
         };
     }
 

@@ -55,6 +55,21 @@ internal sealed class WindowRunner
     /// <summary>Taps played over the window's input (--tap).</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>
+    /// Turns the window's input (with the taps over it) into the backend the game reads: a recorder wraps
+    /// it, a replay sets it aside. Null lets the game read the window's input.
+    /// </summary>
+    public Func<IInputBackend, IInputBackend>? InputFor { get; init; }
+
+    /// <summary>
+    /// Every tick is one fixed 1/60 s and the window never sends the game to the background, so the run
+    /// plays the same tick for tick whatever the machine's speed (while recording and replaying).
+    /// </summary>
+    public bool FixedTicks { get; init; }
+
+    /// <summary>The live keyboard is ignored (a replay): only closing the window still quits.</summary>
+    public bool IgnoreWindowKeys { get; init; }
+
     /// <summary>The <see cref="Stopwatch"/> reading of a frame shown before the run began (see <see cref="ShowBackdropWhile"/>); 0 for none.</summary>
     public long EarlyFrameTimestamp { get; init; }
 
@@ -165,7 +180,12 @@ internal sealed class WindowRunner
         Screen.SetSize((int)CanvasSize.X, (int)CanvasSize.Y);
         CameraViewport.For(host).ScreenSize = CanvasSize;
         IInputBackend input = new RaylibInput(CanvasSize);
-        InputSystem.For(host).Backend = Taps.Count > 0 ? new ScriptedTaps(input, Taps, CanvasSize.Y) : input;
+        if (Taps.Count > 0)
+        {
+            input = new ScriptedTaps(input, Taps, CanvasSize.Y);
+        }
+
+        InputSystem.For(host).Backend = InputFor is null ? input : InputFor(input);
         var drawList = RenderSystem.For(host).DrawList;
         var lifecycle = Lifecycle ?? new WindowLifecycle(host);
         startGame(host);
@@ -184,9 +204,15 @@ internal sealed class WindowRunner
                     break;
                 }
 
-                HandleWindowKeys(lifecycle);
-                var minimised = IsWindowMinimized();
-                if (!lifecycle.BeginFrame(minimised, IsWindowFocused()))
+                if (!IgnoreWindowKeys)
+                {
+                    HandleWindowKeys(lifecycle, allowPause: !FixedTicks);
+                }
+
+                // A recorded run never goes to the background: a pause the recording does not hold would
+                // make its replay play differently.
+                var minimised = !FixedTicks && IsWindowMinimized();
+                if (!lifecycle.BeginFrame(minimised, FixedTicks || IsWindowFocused()))
                 {
                     if (host.QuitRequested)
                     {
@@ -204,7 +230,7 @@ internal sealed class WindowRunner
                     continue;
                 }
 
-                var delta = lifecycle.NextDelta(GetFrameTime());
+                var delta = FixedTicks ? HostOptions.DefaultFixedDelta : lifecycle.NextDelta(GetFrameTime());
                 var before = Stopwatch.GetTimestamp();
                 if (ticks == 0)
                 {
@@ -290,8 +316,8 @@ internal sealed class WindowRunner
     }
 
     // F11 and Alt+Enter toggle borderless fullscreen; in development builds F9 sends the game to the
-    // background and back (as a phone's home button would) and F10 quits.
-    private static void HandleWindowKeys(WindowLifecycle lifecycle)
+    // background and back (as a phone's home button would; not while recording) and F10 quits.
+    private static void HandleWindowKeys(WindowLifecycle lifecycle, bool allowPause)
     {
         var alt = IsKeyDown(KeyboardKey.LeftAlt) || IsKeyDown(KeyboardKey.RightAlt);
         if (IsKeyPressed(KeyboardKey.F11) || (alt && IsKeyPressed(KeyboardKey.Enter)))
@@ -304,7 +330,7 @@ internal sealed class WindowRunner
             return;
         }
 
-        if (IsKeyPressed(KeyboardKey.F9))
+        if (allowPause && IsKeyPressed(KeyboardKey.F9))
         {
             lifecycle.ToggleDebugPause();
         }

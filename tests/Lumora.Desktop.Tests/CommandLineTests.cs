@@ -33,6 +33,33 @@ public sealed class CommandLineTests
     public void AMalformedTapIsAnError(string value) =>
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--tap", value]));
 
+    [Fact]
+    public void A_replay_needs_no_frame_count_for_its_screenshot_and_a_recording_takes_taps()
+    {
+        var replay = CommandLine.Parse(["--headless", "--replay", "stage0.recording", "--screenshot", "end.png"]);
+        var record = CommandLine.Parse(["--stage", "0", "--record", "out.recording", "--tap", "420:540:1806"]);
+
+        Assert.Equal(Path.GetFullPath("stage0.recording"), replay.ReplayPath);
+        Assert.Null(replay.RecordPath);
+        Assert.Equal(Path.GetFullPath("out.recording"), record.RecordPath);
+        Assert.Single(record.Taps);
+    }
+
+    [Theory]
+    [InlineData("--record and --replay exclude each other", "--record", "a", "--replay", "b")]
+    [InlineData("a headless run has none", "--headless", "--record", "a")]
+    [InlineData("give no --stage or --scene with it", "--replay", "a", "--stage", "0")]
+    [InlineData("give no --stage or --scene with it", "--replay", "a", "--scene", "02 - HomeMenu")]
+    [InlineData("give no --tap with it", "--replay", "a", "--tap", "5:1:1")]
+    [InlineData("--screenshot needs --frames", "--record", "a", "--screenshot", "b.png")]
+    [InlineData("--replay needs a value", "--replay")]
+    public void Flags_a_replay_or_a_recording_cannot_take_are_errors(string reason, params string[] args)
+    {
+        var refused = Assert.Throws<CommandLineException>(() => CommandLine.Parse(args));
+
+        Assert.Contains(reason, refused.Message, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("0", 0)]
     [InlineData("3", 3)]

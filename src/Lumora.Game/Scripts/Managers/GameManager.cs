@@ -261,8 +261,9 @@ public sealed class GameManager : PersistentSingleton<GameManager>, IManager
         {
             var initializer = new StoryModeStageInitializer();
             initializer.SetupInitializer(new StoryModeInitializerData(stage, [Progress.GetPlayerData()]));
-            // A developer's run straight into a stage has no finalizer: leaving the stage records no progress.
-            StageLoadManager.Instance!.LoadStage(initializer, null);
+            // Launched as the stage info view launches it: the entry cost paid here is matched by the
+            // stage's record and rewards once it is left.
+            StageLoadManager.Instance!.LoadStage(initializer, new StoryModeStageFinalizer());
             return;
         }
 
