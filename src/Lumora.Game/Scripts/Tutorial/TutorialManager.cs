@@ -16,6 +16,66 @@ public sealed class TutorialManager : SavedStateManager<TutorialManager>
     {
     }
 
+    private TutorialSequenceController? currentTutorialSequence;
+
+    /// <summary>Raised after a sequence has started.</summary>
+    public event Action? OnTutorialSequenceIsStarted;
+
+    /// <summary>Raised after a sequence has finished.</summary>
+    public event Action? OnTutorialSequenceIsFinished;
+
+    /// <summary>A sequence is running.</summary>
+    public bool IsTutorialBeingPlayed => currentTutorialSequence is not null;
+
+    /// <summary>Runs <paramref name="tutorialSequenceController"/>; one sequence runs at a time.</summary>
+    public void StartTutorialSequence(TutorialSequenceController tutorialSequenceController)
+    {
+        ArgumentNullException.ThrowIfNull(tutorialSequenceController);
+        if (currentTutorialSequence is not null)
+        {
+            Logger.LogError("There's already a TutorialSequenceController being played!");
+            return;
+        }
+
+        currentTutorialSequence = tutorialSequenceController;
+        OnTutorialSequenceIsStarted?.Invoke();
+    }
+
+    /// <summary>Ends the running sequence, telling it and then every listener of the manager.</summary>
+    public void FinishTutorialSequence()
+    {
+        if (currentTutorialSequence is not { } sequence)
+        {
+            return;
+        }
+
+        sequence.FinishTutorialSequence();
+        currentTutorialSequence = null;
+        OnTutorialSequenceIsFinished?.Invoke();
+    }
+
+    /// <summary>Whether the save records the sequence as completed.</summary>
+    public bool GetSequenceCompleted(string sectionID, string sequenceID)
+    {
+        foreach (var section in tutorialSections)
+        {
+            if (section.sectionID != sectionID)
+            {
+                continue;
+            }
+
+            foreach (var sequence in section.tutorialSequences ?? [])
+            {
+                if (sequence?.sequenceID == sequenceID)
+                {
+                    return sequence.completed;
+                }
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The completion of each section, in order.</summary>
     public IReadOnlyList<TutorialSectionCompletionSOSave> TutorialSections => tutorialSections;
 

@@ -5,6 +5,7 @@ using Lumora.Game.Quiz;
 using Lumora.Game.Quiz.Feedback;
 using Lumora.Game.Quiz.UI.Answers;
 using Lumora.Game.Tests.Stage.Story;
+using Lumora.Game.Tutorial;
 
 namespace Lumora.Game.Tests.Stage.Hud;
 
@@ -212,7 +213,7 @@ public sealed class QuizReactionsTests : IDisposable
         }
         else
         {
-            Handler.OnTutorialSequenceIsStarted();
+            new TutorialSequenceController().StartTutorialSequence();
         }
 
         Assert.False(Hud.header!.canvasGroup!.Interactable);
@@ -224,7 +225,7 @@ public sealed class QuizReactionsTests : IDisposable
         }
         else
         {
-            Handler.OnTutorialSequenceIsFinished();
+            TutorialManager.Instance!.FinishTutorialSequence();
         }
 
         Assert.True(Hud.header.canvasGroup.Interactable);
@@ -233,7 +234,7 @@ public sealed class QuizReactionsTests : IDisposable
     [Fact]
     public void The_end_of_a_quiz_during_a_tutorial_leaves_the_header_locked_until_the_tutorial_ends()
     {
-        Handler.OnTutorialSequenceIsStarted();
+        new TutorialSequenceController().StartTutorialSequence();
         Handler.OnQuizStateChange(QuizState.Starting);
         Handler.OnQuizStateChange(QuizState.None);
 
@@ -241,7 +242,7 @@ public sealed class QuizReactionsTests : IDisposable
         Assert.False(Hud.header!.canvasGroup!.Interactable);
         Assert.False(Hud.setStageGoalsTextsUI!.ObjectState);
 
-        Handler.OnTutorialSequenceIsFinished();
+        TutorialManager.Instance!.FinishTutorialSequence();
 
         Assert.Equal(PlayerUIEventsHandler.HeaderLocks.None, Handler.Locks);
         Assert.True(Hud.header.canvasGroup.Interactable);

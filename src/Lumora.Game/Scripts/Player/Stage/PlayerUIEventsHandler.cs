@@ -2,13 +2,14 @@ using Lumora.Engine.Core;
 using Lumora.Game.Quiz;
 using Lumora.Game.Quiz.Feedback;
 using Lumora.Game.Stage;
+using Lumora.Game.Tutorial;
 using Lumora.Game.UI.Utils;
 
 namespace Lumora.Game.Player.Stage;
 
 /// <summary>
 /// How the player's HUD answers the quiz: the header takes no input and the goal texts step aside while a
-/// quiz or the questionnaire runs, stars fly to the score on a correct answer, and the sleeping time lost
+/// quiz, the questionnaire or a tutorial sequence runs, stars fly to the score on a correct answer, and the sleeping time lost
 /// to a wrong answer or a timeout rises as a "-{0}" label.
 /// </summary>
 /// <remarks>
@@ -33,6 +34,7 @@ public sealed class PlayerUIEventsHandler : Component
     private GameFeedbackView? feedbackView;
     private PlayerStageInstance? playerStageInstance;
     private PlayerStageQuizHandler? quizHandler;
+    private TutorialManager? tutorialManager;
     private HeaderLocks locks;
 
     /// <summary>What holds the header: while any holds it, the header takes no input and the goal texts step aside.</summary>
@@ -171,6 +173,17 @@ public sealed class PlayerUIEventsHandler : Component
         {
             feedbackView.OnFeedbackQuizStateChanged += OnFeedbackQuizStateChanged;
         }
+
+        tutorialManager = TutorialManager.Instance;
+        if (tutorialManager is not null)
+        {
+            tutorialManager.OnTutorialSequenceIsStarted += OnTutorialSequenceIsStarted;
+            tutorialManager.OnTutorialSequenceIsFinished += OnTutorialSequenceIsFinished;
+            if (tutorialManager.IsTutorialBeingPlayed)
+            {
+                OnTutorialSequenceIsStarted();
+            }
+        }
     }
 
     protected override void OnDestroy()
@@ -194,6 +207,12 @@ public sealed class PlayerUIEventsHandler : Component
         if (feedbackView is not null && EngineObject.Exists(feedbackView))
         {
             feedbackView.OnFeedbackQuizStateChanged -= OnFeedbackQuizStateChanged;
+        }
+
+        if (tutorialManager is not null && EngineObject.Exists(tutorialManager))
+        {
+            tutorialManager.OnTutorialSequenceIsStarted -= OnTutorialSequenceIsStarted;
+            tutorialManager.OnTutorialSequenceIsFinished -= OnTutorialSequenceIsFinished;
         }
     }
 }
