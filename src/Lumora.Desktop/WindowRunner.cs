@@ -227,6 +227,7 @@ internal sealed class WindowRunner
                 audio.Update();
 
                 var drawing = Stopwatch.GetTimestamp();
+                renderer.Prepare();
                 BeginTextureMode(target);
                 ClearBackground(BarColor);
                 renderer.Draw(drawList);

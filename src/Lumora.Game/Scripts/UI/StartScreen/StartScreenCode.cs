@@ -71,6 +71,7 @@ internal static class StartScreenCode
         // The first time stamp formatted in a process sets up the runtime's date formatting; the first
         // tagged log line of the start-up would pay for it.
         _ = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToString(LogHelper.TimeFormat, CultureInfo.InvariantCulture);
+        PrepareSharedCode();
 
         foreach (var type in Types())
         {
@@ -95,6 +96,44 @@ internal static class StartScreenCode
                     PrepareOne(method);
                 }
             }
+        }
+    }
+
+    // The library's code over value types (and a generic method of the game's) that no precompiled image
+    // holds, compiled where the start-up first calls it: run here once on throwaway objects, or prepared
+    // for the one type the game uses, so a precompiled build compiles none of it in the two frames.
+    private static void PrepareSharedCode()
+    {
+        // The version comparison of the save step, and the log list the start-up file is written from.
+        var versions = new List<long>(1) { 1, 2 };
+        _ = versions[1];
+        var entries = new List<LogEntry>(1) { default };
+        _ = entries[0];
+
+        // The first event with more than one listener, raised when the start screen wakes.
+        Action listeners = Nothing;
+        listeners += Nothing;
+        listeners();
+
+        if (typeof(SaveManager).GetMethod("Loaded", BindingFlags.NonPublic | BindingFlags.Static) is { IsGenericMethodDefinition: true } loaded)
+        {
+            PrepareOne(loaded, typeof(Lumora.Game.PlayerProgress.DataObjects.GameData));
+        }
+    }
+
+    private static void Nothing()
+    {
+    }
+
+    private static void PrepareOne(MethodBase method, Type instantiation)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle, [instantiation.TypeHandle]);
+        }
+        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException)
+        {
+            // Compiled where it is first called, as it would be anyway.
         }
     }
 
