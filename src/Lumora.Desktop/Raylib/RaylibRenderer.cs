@@ -30,6 +30,7 @@ internal sealed class RaylibRenderer : IDisposable
     private Shader? grayscale;
     private bool grayscaleTried;
     private bool inGrayscale;
+    private float pixelsPerUnit = 1f;
 
     public RaylibRenderer(ContentCatalogue catalogue, SpriteAtlasIndex? atlases, RaylibFonts fonts, float canvasHeight)
     {
@@ -92,8 +93,13 @@ internal sealed class RaylibRenderer : IDisposable
         firstUse.Clear();
     }
 
-    public void Draw(DrawList list)
+    /// <summary>
+    /// Draws the list in canvas units onto the current target, whose projection spans the canvas;
+    /// <paramref name="pixelsPerUnit"/> is the target's pixels per canvas unit, for the clip rectangles.
+    /// </summary>
+    public void Draw(DrawList list, float pixelsPerUnit = 1f)
     {
+        this.pixelsPerUnit = pixelsPerUnit;
         foreach (var key in list.Preloads)
         {
             // A packed sprite is read ahead as its atlas page.
@@ -470,9 +476,14 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
+        // In the target's pixels, from its top-left.
         var clip = clips.Peek();
         var top = canvasHeight - (clip.Y + clip.Height);
-        var wanted = ((int)MathF.Floor(clip.X), (int)MathF.Floor(top), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        var wanted = (
+            (int)MathF.Floor(clip.X * pixelsPerUnit),
+            (int)MathF.Floor(top * pixelsPerUnit),
+            (int)MathF.Ceiling(clip.Width * pixelsPerUnit),
+            (int)MathF.Ceiling(clip.Height * pixelsPerUnit));
         if (scissor == wanted)
         {
             return;
