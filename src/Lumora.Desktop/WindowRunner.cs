@@ -159,6 +159,7 @@ internal sealed class WindowRunner
         var catalogue = host.Services.Require<ContentCatalogue>();
         var fonts = Fonts is { } rasterized ? new RaylibFonts(rasterized) : new RaylibFonts(catalogue);
         var renderer = new RaylibRenderer(catalogue, SpriteAtlasIndex.For(host), fonts, CanvasSize.Y);
+        RendererCode.Begin();
         var audio = new RaylibAudio(catalogue);
         host.Services.Set<IFontMetrics>(fonts);
         host.Services.Set<IAudioBackend>(audio);
