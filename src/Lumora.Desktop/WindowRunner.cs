@@ -167,12 +167,14 @@ internal sealed class WindowRunner
             OpenWindow(Uncapped);
         }
 
-        var target = LoadRenderTexture((int)CanvasSize.X, (int)CanvasSize.Y);
-        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        // A screenshot keeps the whole canvas; otherwise the canvas is drawn at the size it is shown.
+        var fullCanvas = screenshotPath is not null;
+        var target = LoadCanvasTarget(CanvasPixels(fullCanvas));
 
         var catalogue = host.Services.Require<ContentCatalogue>();
         var fonts = Fonts is { } rasterized ? new RaylibFonts(rasterized) : new RaylibFonts(catalogue);
         var renderer = new RaylibRenderer(catalogue, SpriteAtlasIndex.For(host), fonts, CanvasSize.Y);
+        RendererCode.Begin();
         var audio = new RaylibAudio(catalogue);
         host.Services.Set<IFontMetrics>(fonts);
         host.Services.Set<IAudioBackend>(audio);
@@ -253,9 +255,18 @@ internal sealed class WindowRunner
                 audio.Update();
 
                 var drawing = Stopwatch.GetTimestamp();
+                var pixels = CanvasPixels(fullCanvas);
+                if (pixels != (target.Texture.Width, target.Texture.Height))
+                {
+                    UnloadRenderTexture(target);
+                    target = LoadCanvasTarget(pixels);
+                }
+
+                renderer.Prepare();
                 BeginTextureMode(target);
+                UseCanvasUnits();
                 ClearBackground(BarColor);
-                renderer.Draw(drawList);
+                renderer.Draw(drawList, target.Texture.Width / CanvasSize.X);
                 EndTextureMode();
 
                 BeginDrawing();
@@ -299,6 +310,37 @@ internal sealed class WindowRunner
         return statistics;
     }
 
+    private static (int Width, int Height) CanvasPixels(bool full) => CanvasPixels(new Vector2(GetRenderWidth(), GetRenderHeight()), full);
+
+    /// <summary>
+    /// The canvas texture's pixels in a window of <paramref name="windowPixels"/>: as many as the
+    /// letterboxed canvas covers there, and never more than the canvas has (all of them with
+    /// <paramref name="full"/>). A software renderer's cost grows with the pixels it fills, and a canvas
+    /// drawn larger than it is shown is only shrunk again; its textures' mip levels keep it smooth.
+    /// </summary>
+    internal static (int Width, int Height) CanvasPixels(Vector2 windowPixels, bool full)
+    {
+        var scale = full ? 1f : MathF.Min(new Letterbox(CanvasSize, windowPixels).Scale, 1f);
+        return (Math.Max(1, (int)MathF.Round(CanvasSize.X * scale)), Math.Max(1, (int)MathF.Round(CanvasSize.Y * scale)));
+    }
+
+    private static RenderTexture2D LoadCanvasTarget((int Width, int Height) pixels)
+    {
+        var target = LoadRenderTexture(pixels.Width, pixels.Height);
+        SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        return target;
+    }
+
+    // Inside the canvas's texture mode: the draw list's canvas units span the target, whatever its pixels.
+    private static void UseCanvasUnits()
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, CanvasSize.X, CanvasSize.Y, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
     // The canvas texture, letterboxed into the window.
     private static void Present(RenderTexture2D target)
     {
@@ -308,7 +350,7 @@ internal sealed class WindowRunner
         // Render textures are stored bottom-up: a negative source height draws them upright.
         DrawTexturePro(
             target.Texture,
-            new Rectangle(0, 0, CanvasSize.X, -CanvasSize.Y),
+            new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height),
             new Rectangle(box.Offset.X, box.Offset.Y, box.DrawnSize.X, box.DrawnSize.Y),
             Vector2.Zero,
             0f,

@@ -106,6 +106,15 @@ internal sealed class RaylibFonts : IFontMetrics, IDisposable
 
     public float LineHeight(string? fontKey, float fontSize) => fontSize * 1.25f;
 
+    /// <summary>The glyph atlas texture of every face loaded.</summary>
+    public void CollectTextures(List<Texture2D> into)
+    {
+        foreach (var table in fonts.Values)
+        {
+            into.Add(table.Font.Texture);
+        }
+    }
+
     public void Dispose()
     {
         foreach (var table in fonts.Values)

@@ -18,7 +18,11 @@ internal sealed class RaylibRenderer : IDisposable
     private readonly RaylibFonts fonts;
     private readonly float canvasHeight;
     private readonly RaylibTextures textures;
-    private readonly Dictionary<string, (Texture2D? Texture, Rectangle Source, SpriteRegion? Region)> sprites = new(StringComparer.Ordinal);
+    // Sized for a few screens' sprites, so the first frame of a new screen does not grow it.
+    private readonly Dictionary<string, (Texture2D? Texture, Rectangle Source, SpriteRegion? Region)> sprites = new(256, StringComparer.Ordinal);
+    private readonly List<Texture2D> firstUse = new();
+    private RenderTexture2D? firstUseTarget;
+    private bool fontsUsed;
     private Vector2[] strip = new Vector2[64];
     private readonly Stack<Rect> clips = new();
     private readonly DrawOrder order = new();
@@ -26,6 +30,7 @@ internal sealed class RaylibRenderer : IDisposable
     private Shader? grayscale;
     private bool grayscaleTried;
     private bool inGrayscale;
+    private float pixelsPerUnit = 1f;
 
     public RaylibRenderer(ContentCatalogue catalogue, SpriteAtlasIndex? atlases, RaylibFonts fonts, float canvasHeight)
     {
@@ -43,9 +48,58 @@ internal sealed class RaylibRenderer : IDisposable
     private const int One = 1;
     private const int Add = 0x8006;
 
-    public void Draw(DrawList list)
+    // The side of the scratch target a new texture's first draw goes to.
+    private const int FirstUseSize = 4;
+
+    /// <summary>
+    /// Uploads the sprites decoded since the last frame and draws each texture new to the renderer (and the
+    /// fonts' atlases, the first time) once, tiny, into a scratch target in each blending the canvas uses.
+    /// A software renderer compiles its drawing code for each new kind of texture and blending at its
+    /// first draw; this way that happens in the frame of the upload, in practice behind the splash, and not
+    /// in the first frame of the screen that shows them. Called before the canvas's texture mode begins.
+    /// </summary>
+    public void Prepare()
     {
-        textures.UploadReady();
+        textures.UploadReady(firstUse);
+        if (!fontsUsed)
+        {
+            fontsUsed = true;
+            fonts.CollectTextures(firstUse);
+        }
+
+        if (firstUse.Count == 0)
+        {
+            return;
+        }
+
+        var target = firstUseTarget ??= LoadRenderTexture(FirstUseSize, FirstUseSize);
+        BeginTextureMode(target);
+        Rlgl.SetBlendFactorsSeparate(SourceAlpha, OneMinusSourceAlpha, One, OneMinusSourceAlpha, Add, Add);
+        BeginBlendMode(BlendMode.CustomSeparate);
+        var destination = new Rectangle(0, 0, FirstUseSize, FirstUseSize);
+        foreach (var texture in firstUse)
+        {
+            var whole = new Rectangle(0, 0, texture.Width, texture.Height);
+            DrawTexturePro(texture, whole, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
+            DrawTexturePro(texture, whole, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
+        }
+
+        EndBlendMode();
+        EndTextureMode();
+        firstUse.Clear();
+    }
+
+    /// <summary>
+    /// Draws the list in canvas units onto the current target, whose projection spans the canvas;
+    /// <paramref name="pixelsPerUnit"/> is the target's pixels per canvas unit, for the clip rectangles.
+    /// </summary>
+    public void Draw(DrawList list, float pixelsPerUnit = 1f)
+    {
+        this.pixelsPerUnit = pixelsPerUnit;
         foreach (var key in list.Preloads)
         {
             // A packed sprite is read ahead as its atlas page.
@@ -106,6 +160,12 @@ internal sealed class RaylibRenderer : IDisposable
     public void Dispose()
     {
         textures.Dispose();
+        if (firstUseTarget is { } scratch)
+        {
+            UnloadRenderTexture(scratch);
+            firstUseTarget = null;
+        }
+
         if (grayscale is { } shader)
         {
             UnloadShader(shader);
@@ -416,9 +476,14 @@ internal sealed class RaylibRenderer : IDisposable
             return;
         }
 
+        // In the target's pixels, from its top-left.
         var clip = clips.Peek();
         var top = canvasHeight - (clip.Y + clip.Height);
-        var wanted = ((int)MathF.Floor(clip.X), (int)MathF.Floor(top), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        var wanted = (
+            (int)MathF.Floor(clip.X * pixelsPerUnit),
+            (int)MathF.Floor(top * pixelsPerUnit),
+            (int)MathF.Ceiling(clip.Width * pixelsPerUnit),
+            (int)MathF.Ceiling(clip.Height * pixelsPerUnit));
         if (scissor == wanted)
         {
             return;

@@ -70,8 +70,11 @@ internal sealed class RaylibTextures : IDisposable
         });
     }
 
-    /// <summary>Uploads a few of the sprites decoded since the last frame; on the window's thread, before the frame draws.</summary>
-    public void UploadReady()
+    /// <summary>
+    /// Uploads a few of the sprites decoded since the last frame, adding each texture made to
+    /// <paramref name="uploaded"/>; on the window's thread, before the frame draws.
+    /// </summary>
+    public void UploadReady(List<Texture2D> uploaded)
     {
         for (var uploads = 0; uploads < UploadsPerFrame && decoded.TryDequeue(out var ready);)
         {
@@ -88,7 +91,13 @@ internal sealed class RaylibTextures : IDisposable
                 continue;
             }
 
-            textures[ready.Key] = Upload(ready.Image);
+            var texture = Upload(ready.Image);
+            textures[ready.Key] = texture;
+            if (texture is { } made)
+            {
+                uploaded.Add(made);
+            }
+
             uploads++;
         }
     }

@@ -32,10 +32,32 @@ internal sealed class CompiledClip
         }
 
         // Stable, so events at one time fire in the order the data lists them.
-        Events = events.OrderBy(static key => key.Time).ToArray();
+        Events = SortedByTime(events, static key => key.Time);
     }
 
     internal string Name { get; }
+
+    // A stable insertion sort by time (clips hold a handful of keys): the library's ordering by a float
+    // key is compiled on its first use, in the frame that builds the first clip of the run.
+    private static T[] SortedByTime<T>(List<T> items, Func<T, float> time)
+    {
+        var sorted = items.ToArray();
+        for (var i = 1; i < sorted.Length; i++)
+        {
+            var item = sorted[i];
+            var at = time(item);
+            var j = i - 1;
+            while (j >= 0 && time(sorted[j]) > at)
+            {
+                sorted[j + 1] = sorted[j];
+                j--;
+            }
+
+            sorted[j + 1] = item;
+        }
+
+        return sorted;
+    }
 
     internal float Duration { get; }
 
@@ -58,7 +80,8 @@ internal sealed class CompiledClip
             Path = track.Path ?? string.Empty;
             Property = track.Property;
             Stepped = track.Stepped || track.Kind is AnimationTrackKind.Sprite or AnimationTrackKind.Active;
-            if (!Enum.IsDefined(Kind))
+            // The non-generic check: the generic one is compiled on its first use, in the frame that builds the clip.
+            if (!Enum.IsDefined(typeof(AnimationTrackKind), Kind))
             {
                 throw new AnimationDataException("Track " + index + " of the clip \"" + clip.Name + "\" has an unknown kind " + (int)Kind + ".");
             }
@@ -74,7 +97,7 @@ internal sealed class CompiledClip
                 throw new AnimationDataException("Track " + index + " of the clip \"" + clip.Name + "\" has no keys.");
             }
 
-            var sorted = keys.OrderBy(static key => key?.Time ?? 0f).ToArray();
+            var sorted = SortedByTime(keys, static key => key?.Time ?? 0f);
             var needed = Kind switch
             {
                 AnimationTrackKind.AnchoredPosition or AnimationTrackKind.Scale => 2,

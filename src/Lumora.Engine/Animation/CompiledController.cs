@@ -28,7 +28,7 @@ internal sealed class CompiledController
         for (var i = 0; i < parameters.Count; i++)
         {
             var parameter = parameters[i];
-            if (parameter is null || string.IsNullOrEmpty(parameter.Name) || !parameterIndex.TryAdd(parameter.Name, i) || !Enum.IsDefined(parameter.Type))
+            if (parameter is null || string.IsNullOrEmpty(parameter.Name) || !parameterIndex.TryAdd(parameter.Name, i) || !Enum.IsDefined(typeof(AnimatorParameterType), parameter.Type))
             {
                 throw Fail("has an unnamed, repeated or untyped parameter \"" + parameter?.Name + "\".");
             }

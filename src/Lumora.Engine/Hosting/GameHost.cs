@@ -50,6 +50,10 @@ public sealed class GameHost
 
         Current = this;
         AddEngineSystems();
+
+        // The list's code over the host's own entry type is in no precompiled image: it is compiled here,
+        // with the host, and not in the async phase of the first scene load, which is the first to use it.
+        pending.RemoveRange(0, 0);
     }
 
     /// <summary>The running host; engine statics and the game's services reach it through here.</summary>

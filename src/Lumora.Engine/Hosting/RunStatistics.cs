@@ -44,6 +44,8 @@ public sealed class RunStatistics
             return;
         }
 
+        // Made now, with room, so the marked frames themselves neither grow it nor compile its code.
+        markedFrames = new List<MarkedFrame>(8);
         updateMilliseconds = new LogHistogram(SmallestMilliseconds, LargestMilliseconds);
         drawMilliseconds = new LogHistogram(SmallestMilliseconds, LargestMilliseconds);
         drawCpuMilliseconds = new LogHistogram(SmallestMilliseconds, LargestMilliseconds);

@@ -35,12 +35,19 @@ public static class AtomicFile
     /// even for a moment; null takes the process default. Ignored on Windows.
     /// </param>
     /// <param name="temporaryPath">Where the new content is written first; by default "path.tmp". It must be in the target's folder.</param>
+    /// <param name="durable">
+    /// Waits until the new content is on the disk before the rename (by default). Without it the rename
+    /// still swaps whole files for any reader and across a crash of the process, but a crash of the
+    /// machine may lose the new content: for diagnostics rewritten often, whose write must not hold up a
+    /// frame for the disk.
+    /// </param>
     public static void Replace(
         string path,
         ReadOnlySpan<byte> bytes,
         bool keepBackup = false,
         UnixFileMode? unixMode = null,
-        string? temporaryPath = null)
+        string? temporaryPath = null,
+        bool durable = true)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         string temporary = temporaryPath ?? path + TemporarySuffix;
@@ -63,7 +70,7 @@ public static class AtomicFile
             using (var stream = new FileStream(temporary, options))
             {
                 stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: durable);
             }
 
             if (keepBackup && File.Exists(path))

@@ -32,6 +32,26 @@ public sealed class AnimationEventTests
     }
 
     [Fact]
+    public void EventsFireInTimeOrderAndThoseAtOneTimeInTheOrderListed()
+    {
+        using var driver = Driver();
+        var clip = Clip("Sequence", 0.5f);
+        foreach (var (time, name) in new[] { (0.3f, "late"), (0.1f, "first"), (0.1f, "second"), (0f, "start"), (0.1f, "third") })
+        {
+            clip.Events.Add(new AnimationEventKey { Time = time, Entry = "Mark", Argument = new BoundActionArgument { Kind = ArgumentKind.String, Value = name } });
+        }
+
+        var marks = new List<string>();
+        RegisterMark(driver, marks);
+        var animator = Load(driver, Panel(clip));
+        animator.Play("Sequence");
+
+        driver.Tick(40);
+
+        Assert.Equal(new[] { "start", "first", "second", "third", "late" }, marks);
+    }
+
+    [Fact]
     public void AnEventAtTheEndOfAOneShotFiresOnceAndTheEntryRunsOnTheAnimatorsObject()
     {
         using var driver = Driver();

@@ -38,6 +38,21 @@ public sealed class AnimationTrackTests
     }
 
     [Fact]
+    public void KeysListedOutOfTimeOrderAreSampledInTimeOrder()
+    {
+        using var driver = Driver();
+        var clip = Clip("Slide", 0.4f);
+        clip.Tracks.Add(Track(AnimationTrackKind.RotationZ, string.Empty, (0.4f, new[] { 40f }), (0f, new[] { 0f }), (0.2f, new[] { 100f })));
+        var animator = Load(driver, Panel(clip));
+        animator.Play("Slide");
+
+        driver.Tick(1);
+        Assert.Equal(100f * 0.25f, animator.Transform.LocalRotationZ, 3);
+        driver.Tick(5);
+        Assert.Equal(100f - (60f * 0.5f), animator.Transform.LocalRotationZ, 3);
+    }
+
+    [Fact]
     public void AnActiveTrackStepsTheTargetsFlag()
     {
         using var driver = Driver();

@@ -13,15 +13,16 @@ public sealed class AtomicFileTests : IDisposable
     private string[] Listing() => [.. Directory.GetFileSystemEntries(temporary.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal)!];
 
     [Theory]
-    [InlineData(true, new[] { "save.dat", "save.dat.bak" })]
-    [InlineData(false, new[] { "save.dat" })]
-    public void A_replace_leaves_the_new_content_and_only_with_a_backup_the_previous_one(bool keepBackup, string[] files)
+    [InlineData(true, true, new[] { "save.dat", "save.dat.bak" })]
+    [InlineData(false, true, new[] { "save.dat" })]
+    [InlineData(false, false, new[] { "save.dat" })]
+    public void A_replace_leaves_the_new_content_and_only_with_a_backup_the_previous_one(bool keepBackup, bool durable, string[] files)
     {
-        AtomicFile.Replace(Target, "first, the longer one"u8, keepBackup);
+        AtomicFile.Replace(Target, "first, the longer one"u8, keepBackup, durable: durable);
         Assert.Equal(["save.dat"], Listing());
 
-        AtomicFile.Replace(Target, "second"u8, keepBackup);
-        AtomicFile.Replace(Target, "third"u8, keepBackup);
+        AtomicFile.Replace(Target, "second"u8, keepBackup, durable: durable);
+        AtomicFile.Replace(Target, "third"u8, keepBackup, durable: durable);
 
         Assert.Equal("third"u8.ToArray(), File.ReadAllBytes(Target));
         Assert.Equal(files, Listing());

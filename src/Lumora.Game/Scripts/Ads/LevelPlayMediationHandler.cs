@@ -25,6 +25,10 @@ namespace Lumora.Game.Ads;
 /// </remarks>
 public sealed class LevelPlayMediationHandler : Component
 {
+    // One array for the run: a list literal here would be the compiler's own list type over the format,
+    // whose code is compiled on its first use, in the frame that shows the start screen.
+    private static readonly AdFormat[] RewardedFormats = [AdFormat.RewardedVideo];
+
     /// <summary>The mediation app key; a setting, given when the handler is made.</summary>
     public string appKey = string.Empty;
 
@@ -157,7 +161,7 @@ public sealed class LevelPlayMediationHandler : Component
         mediation.SetAdaptersDebug(true);
         _ = mediation.GetAdvertiserId();
         mediation.ValidateIntegration();
-        mediation.Init(appKey, null, [AdFormat.RewardedVideo]);
+        mediation.Init(appKey, null, RewardedFormats);
         mediation.OnInitializationCompleted += OnInitializationCompleted;
         mediation.OnInitializationFailed += OnInitializationFailed;
         mediationEventsSubscribed = true;

@@ -109,7 +109,9 @@ public sealed class GameHealthMonitor : Component
         LogProcessor.Log(performanceProfiler is null ? string.Empty : performanceProfiler.FormattedValue, this, LogType.Info, MEMORY_USAGE_TAG);
         try
         {
-            SaveManager.SaveTextFile(StartupFile, NewestFirst(LogProcessor.GetLogList()));
+            // Rewritten at every checkpoint, in the frames of the start-up: it tells a crash of the game,
+            // which the system's file cache outlives, so the write does not wait for the disk.
+            SaveManager.SaveTextFile(StartupFile, NewestFirst(LogProcessor.GetLogList()), durable: false);
         }
         catch (Exception exception) when (IsFileProblem(exception))
         {

@@ -32,10 +32,11 @@ public sealed class PerformanceProfiler : Component
             if (sampled != written)
             {
                 written = sampled;
+                // Two joins of four: a join of nine goes through a span of the compiler's making, whose code
+                // is compiled in the start-up step that first logs the report.
                 statsText = string.Concat(
-                    "Total Reserved Memory: ", Megabytes(sampled.Reserved), "; ",
-                    "Total Used Memory: ", Megabytes(sampled.Used), "; ",
-                    "Texture Used Memory: ", Megabytes(sampled.Texture), "; ");
+                    string.Concat("Total Reserved Memory: ", Megabytes(sampled.Reserved), "; Total Used Memory: ", Megabytes(sampled.Used)),
+                    string.Concat("; Texture Used Memory: ", Megabytes(sampled.Texture), "; "));
             }
 
             return statsText;

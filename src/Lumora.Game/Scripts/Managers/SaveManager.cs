@@ -378,9 +378,10 @@ public static class SaveManager
 
     /// <summary>
     /// Writes the text as the whole file and calls back true; calls back false, writing nothing, for an
-    /// absent or empty text.
+    /// absent or empty text. Not <paramref name="durable"/>, the write does not wait for the disk (see
+    /// <see cref="AtomicFile.Replace"/>).
     /// </summary>
-    public static void SaveTextFile(SaveInfo saveInfo, string? text, Action<bool>? callback = null)
+    public static void SaveTextFile(SaveInfo saveInfo, string? text, Action<bool>? callback = null, bool durable = true)
     {
         string path = GetPath(saveInfo);
         if (string.IsNullOrEmpty(text))
@@ -389,7 +390,7 @@ public static class SaveManager
             return;
         }
 
-        WriteReplacing(path, Utf8.GetBytes(text), keepBackup: false);
+        WriteReplacing(path, Utf8.GetBytes(text), keepBackup: false, durable);
         callback?.Invoke(true);
     }
 
@@ -573,10 +574,10 @@ public static class SaveManager
         }
     }
 
-    private static void WriteReplacing(string path, ReadOnlySpan<byte> bytes, bool keepBackup)
+    private static void WriteReplacing(string path, ReadOnlySpan<byte> bytes, bool keepBackup, bool durable = true)
     {
         Folder().EnsureCreated();
-        AtomicFile.Replace(path, bytes, keepBackup);
+        AtomicFile.Replace(path, bytes, keepBackup, durable: durable);
     }
 
     /// <summary>Renames the file to its name, the corrupt mark and the UTC time; a number follows when that name is taken.</summary>

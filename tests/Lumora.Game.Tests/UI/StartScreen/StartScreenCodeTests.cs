@@ -1,5 +1,6 @@
 using Lumora.Engine.Animation;
 using Lumora.Engine.Core;
+using Lumora.Game.Ads;
 using Lumora.Game.UI.StartScreen;
 using Lumora.TestSupport;
 
@@ -27,6 +28,23 @@ public sealed class StartScreenCodeTests
             }
         }
 
+        Assert.Empty(missing);
+    }
+
+    [Fact]
+    public void EveryComponentOfTheRunsAdsObject_WhichWakesWithTheStartScene_IsPrepared()
+    {
+        var prepared = new HashSet<Type>(StartScreenCode.Types());
+        using var driver = TestHosts.OnGameContent();
+        AdsSetup.Build(driver.Host, out var root);
+
+        var missing = root.GetComponentsInChildren<Component>(includeInactive: true)
+            .Select(component => component.GetType())
+            .Where(type => !prepared.Contains(type))
+            .Select(type => type.FullName!)
+            .ToList();
+
+        Assert.NotEmpty(root.GetComponentsInChildren<Component>(includeInactive: true));
         Assert.Empty(missing);
     }
 }

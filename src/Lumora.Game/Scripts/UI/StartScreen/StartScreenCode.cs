@@ -16,10 +16,12 @@ namespace Lumora.Game.UI.StartScreen;
 /// skeleton and animator runtime, and the start-up step that applies the save: the game manager, player
 /// progress, the formatter, the tagged log and the analytics emitter) on a worker thread while the splash
 /// shows, so neither the frame that loads the scene nor the one that applies the save waits for the
-/// compiler. Only code is prepared, and the runtime's first formatting of a log line's time is done on a
-/// fixed time: no type's static constructor of the game runs and no state is touched, so the game behaves
-/// the same whether or not the worker has finished. Where the game ships compiled ahead of time, most of
-/// this finds its code ready and costs little.
+/// compiler. Only code is prepared (and the compiler's lambda holders made, which hold no state), and the
+/// runtime's first formatting of a log line's time is done on a fixed time: no type's static constructor
+/// of the game runs and no state is touched, so the game behaves the same whether or not the worker has
+/// finished. Where the game ships compiled ahead of time, most of this finds its code ready and costs
+/// little; what no precompiled image holds (the library's code over the game's value types) is run or
+/// prepared here for the types the start-up uses.
 /// </summary>
 internal static class StartScreenCode
 {
@@ -63,6 +65,35 @@ internal static class StartScreenCode
         AddWithNested(types, typeof(LogProcessor));
         AddWithNested(types, typeof(TarnwickLogger));
         AddWithNested(types, typeof(LogHelper));
+
+        // The start scene's tree is the first canvas the run builds and destroys, the run's ads object wakes
+        // with it, and the save step reads the save's version, the data relationship and writes the
+        // start-up file for the first time.
+        AddNamespace(types, typeof(Lumora.Engine.UI.Canvas).Assembly, typeof(Lumora.Engine.UI.Canvas).Namespace!);
+        AddNamespace(types, typeof(Lumora.Engine.Hosting.GameHost).Assembly, typeof(Lumora.Engine.Hosting.GameHost).Namespace!);
+        AddNamespace(types, typeof(Lumora.Engine.Bindings.ActionRegistry).Assembly, typeof(Lumora.Engine.Bindings.ActionRegistry).Namespace!);
+        AddWithNested(types, typeof(Lumora.Engine.Diagnostics.FrameMarks));
+        AddWithNested(types, typeof(Lumora.Engine.Rendering.RenderSystem));
+        AddWithNested(types, typeof(Lumora.Engine.Randomness.RandomService));
+        AddWithNested(types, typeof(Lumora.Game.RunServices));
+        AddWithNested(types, typeof(Lumora.Game.Ads.AdsSetup));
+        AddWithNested(types, typeof(Lumora.Game.Ads.AdsManager));
+        AddWithNested(types, typeof(Lumora.Game.Ads.LevelPlayMediationHandler));
+        AddWithNested(types, typeof(Lumora.Game.Ads.Simulation.SimulatedAdMediation));
+        AddWithNested(types, typeof(Lumora.Game.FacebookApp.FacebookInitializer));
+        AddWithNested(types, typeof(Lumora.Game.FacebookApp.TenjinInitializer));
+        AddWithNested(types, typeof(ModelTrack));
+        AddWithNested(types, typeof(Lumora.Audio.SoundReferenceSO));
+        AddWithNested(types, typeof(SaveManager));
+        AddWithNested(types, typeof(BackgroundRecordRead<Lumora.Game.PlayerProgress.DataObjects.GameData>));
+        AddWithNested(types, typeof(SaveLoadOutcome<Lumora.Game.PlayerProgress.DataObjects.GameData>));
+        AddWithNested(types, typeof(Lumora.Game.PlayerProgress.DataObjects.GameData));
+        AddWithNested(types, typeof(VersionHelper));
+        AddWithNested(types, typeof(GameHealthMonitor));
+        AddWithNested(types, typeof(PerformanceProfiler));
+        AddWithNested(types, typeof(LogEntry));
+        AddWithNested(types, typeof(Lumora.Game.Network.Formatter.DataFormatter));
+        AddWithNested(types, typeof(Lumora.Game.Network.Formatter.DataRelationshipRead));
         return types;
     }
 
@@ -71,6 +102,7 @@ internal static class StartScreenCode
         // The first time stamp formatted in a process sets up the runtime's date formatting; the first
         // tagged log line of the start-up would pay for it.
         _ = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToString(LogHelper.TimeFormat, CultureInfo.InvariantCulture);
+        PrepareSharedCode();
 
         foreach (var type in Types())
         {
@@ -79,12 +111,21 @@ internal static class StartScreenCode
                 continue;
             }
 
+            // The compiler's holder of a type's lambdas only makes its one instance when first used: made
+            // here, its making is not compiled in the frame of that first use. Nothing of the game runs.
+            if (type.Name == "<>c" && !type.IsGenericType)
+            {
+                RuntimeHelpers.RunClassConstructor(type.TypeHandle);
+            }
+
+            // A method of a generic type made for one type argument is prepared for that argument.
+            RuntimeTypeHandle[]? instantiation = type.IsConstructedGenericType ? Array.ConvertAll(type.GetGenericArguments(), static argument => argument.TypeHandle) : null;
             foreach (var constructor in type.GetConstructors(Declared))
             {
                 // The static constructor is left to run where the game first needs it.
                 if (!constructor.IsStatic)
                 {
-                    PrepareOne(constructor);
+                    PrepareOne(constructor, instantiation);
                 }
             }
 
@@ -92,17 +133,50 @@ internal static class StartScreenCode
             {
                 if (!method.IsAbstract && !method.ContainsGenericParameters)
                 {
-                    PrepareOne(method);
+                    PrepareOne(method, instantiation);
                 }
             }
         }
     }
 
-    private static void PrepareOne(MethodBase method)
+    // The library's code over value types (and a generic method of the game's) that no precompiled image
+    // holds, compiled where the start-up first calls it: run here once on throwaway objects, or prepared
+    // for the one type the game uses, so a precompiled build compiles none of it in the two frames.
+    private static void PrepareSharedCode()
+    {
+        // The version comparison of the save step, and the log list the start-up file is written from.
+        var versions = new List<long>(1) { 1, 2 };
+        _ = versions[1];
+        var entries = new List<LogEntry>(1) { default };
+        _ = entries[0];
+
+        // The first event with more than one listener, raised when the start screen wakes.
+        Action listeners = Nothing;
+        listeners += Nothing;
+        listeners();
+
+        if (typeof(SaveManager).GetMethod("Loaded", BindingFlags.NonPublic | BindingFlags.Static) is { IsGenericMethodDefinition: true } loaded)
+        {
+            PrepareOne(loaded, [typeof(Lumora.Game.PlayerProgress.DataObjects.GameData).TypeHandle]);
+        }
+    }
+
+    private static void Nothing()
+    {
+    }
+
+    private static void PrepareOne(MethodBase method, RuntimeTypeHandle[]? instantiation)
     {
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            if (instantiation is null)
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            else
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
+            }
         }
         catch (Exception exception) when (exception is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException)
         {
@@ -125,10 +199,11 @@ internal static class StartScreenCode
     {
         types.Add(type);
 
-        // A singleton's code lives in its base, made for it: the base as the type uses it is prepared too.
+        // Much of a component's code lives in its bases (a singleton's in its base made for it): the game's
+        // own bases, as the type uses them, are prepared too.
         for (var baseType = type.BaseType; baseType is not null && baseType.Assembly == type.Assembly; baseType = baseType.BaseType)
         {
-            if (baseType.IsGenericType && !types.Contains(baseType))
+            if (!types.Contains(baseType))
             {
                 types.Add(baseType);
             }
