@@ -1,5 +1,6 @@
 using Lumora.Game.Quiz;
 using Lumora.Game.Quiz.Repository;
+using Lumora.Game.Quiz.UI.Answers.WordWheel;
 using Lumora.Game.Quiz.UI.SubCategory;
 
 namespace Lumora.TestSupport;
@@ -32,6 +33,30 @@ public static class ScriptedQuiz
         if (correct)
         {
             quiz.FinishQuestion();
+        }
+    }
+
+    /// <summary>
+    /// Drags across the wheel's letters as a finger would: pressed on the word's first letter, entered on
+    /// each next one (a repeated letter takes a tile not yet used). The drag is left held.
+    /// </summary>
+    public static void Spell(this QuizWordWheelHandler wheel, string word)
+    {
+        ArgumentNullException.ThrowIfNull(wheel);
+        ArgumentNullException.ThrowIfNull(word);
+        var used = new HashSet<WordWheelButton>();
+        for (var i = 0; i < word.Length; i++)
+        {
+            var letter = wheel.Letters.First(l => l.Letter == word[i] && !used.Contains(l));
+            used.Add(letter);
+            if (i == 0)
+            {
+                wheel.OnButtonClick(letter);
+            }
+            else
+            {
+                wheel.OnButtonEnter(letter);
+            }
         }
     }
 

@@ -1,5 +1,4 @@
-using System.Reflection;
-using System.Runtime.CompilerServices;
+using Lumora.Engine.Hosting;
 using Lumora.Engine.Rendering;
 
 namespace Lumora.Desktop.Raylib;
@@ -13,9 +12,6 @@ namespace Lumora.Desktop.Raylib;
 /// </summary>
 internal static class RendererCode
 {
-    private const BindingFlags Declared =
-        BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-
     private static int started;
 
     /// <summary>Starts preparing the code, once per process.</summary>
@@ -31,58 +27,10 @@ internal static class RendererCode
     internal static List<Type> Types()
     {
         var types = new List<Type>();
-        AddNamespace(types, typeof(RaylibRenderer).Assembly, typeof(RaylibRenderer).Namespace!);
-        AddNamespace(types, typeof(DrawList).Assembly, typeof(DrawList).Namespace!);
+        CodePreparation.AddNamespace(types, typeof(RaylibRenderer));
+        CodePreparation.AddNamespace(types, typeof(DrawList));
         return types;
     }
 
-    private static void Prepare()
-    {
-        foreach (var type in Types())
-        {
-            if (type.ContainsGenericParameters)
-            {
-                continue;
-            }
-
-            foreach (var method in type.GetMethods(Declared))
-            {
-                if (!method.IsAbstract && !method.ContainsGenericParameters)
-                {
-                    PrepareOne(method);
-                }
-            }
-
-            foreach (var constructor in type.GetConstructors(Declared))
-            {
-                if (!constructor.IsStatic)
-                {
-                    PrepareOne(constructor);
-                }
-            }
-        }
-    }
-
-    private static void PrepareOne(MethodBase method)
-    {
-        try
-        {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
-        }
-        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException)
-        {
-            // A method the runtime cannot prepare ahead is compiled where it is first called, as it would be anyway.
-        }
-    }
-
-    private static void AddNamespace(List<Type> types, Assembly assembly, string name)
-    {
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.Namespace == name)
-            {
-                types.Add(type);
-            }
-        }
-    }
+    private static void Prepare() => CodePreparation.PrepareTypes(Types(), makeLambdaHolders: false);
 }

@@ -238,21 +238,7 @@ public sealed class GameFeedbackFlowTests
         var question = stage.Feedback.CurrentQuestion!;
         var letters = new string(wheel.Letters.Select(l => l.Letter).Order().ToArray());
         var word = Assert.Single(question.Answers, a => new string(a.Order().ToArray()) == letters);
-        var used = new HashSet<Lumora.Game.Quiz.UI.Answers.WordWheel.WordWheelButton>();
-        for (var i = 0; i < word.Length; i++)
-        {
-            var letter = wheel.Letters.First(l => l.Letter == word[i] && !used.Contains(l));
-            used.Add(letter);
-            if (i == 0)
-            {
-                wheel.OnButtonClick(letter);
-            }
-            else
-            {
-                wheel.OnButtonEnter(letter);
-            }
-        }
-
+        wheel.Spell(word);
         wheel.StopDrag();
 
         Assert.Equal(1, withoutButton);

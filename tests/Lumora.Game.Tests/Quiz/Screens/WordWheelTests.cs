@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Game.Quiz;
 using Lumora.Game.Quiz.UI.Answers.WordWheel;
 using Lumora.Game.Tests.Stage.Story;
+using Lumora.TestSupport;
 
 namespace Lumora.Game.Tests.Quiz.Screens;
 
@@ -73,7 +74,7 @@ public sealed class WordWheelTests : IDisposable
     [Fact]
     public void Dragging_across_both_P_letters_spells_APPLE_and_submits_it()
     {
-        Spell("APPLE");
+        wheel.Spell("APPLE");
         Assert.Equal("APPLE", wheel.SpelledWord);
         Assert.Equal(5, wheel.Lines.Count(l => l.IsShown));
 
@@ -86,7 +87,7 @@ public sealed class WordWheelTests : IDisposable
     [Fact]
     public void A_wrong_word_is_cleared_to_a_dash_and_nothing_is_submitted()
     {
-        Spell("APPEL");
+        wheel.Spell("APPEL");
         wheel.StopDrag();
 
         Assert.Empty(submitted);
@@ -147,7 +148,7 @@ public sealed class WordWheelTests : IDisposable
     [Fact]
     public void After_the_result_the_letters_fade_out_leaving_the_spelled_word_and_the_next_set_up_brings_them_back()
     {
-        Spell("APPLE");
+        wheel.Spell("APPLE");
         wheel.StopDrag();
         wheel.PlayAnswerResultAnimation();
         var letters = wheel.lettersFadeObject!;
@@ -187,7 +188,7 @@ public sealed class WordWheelTests : IDisposable
     [InlineData("A")]
     public void Letting_go_stops_the_sparkles_whether_the_word_is_right_or_wrong(string word)
     {
-        Spell(word);
+        wheel.Spell(word);
         run.Driver.Tick(5);
         var stops = wheel.sparkles!.StopCount;
 
@@ -206,7 +207,7 @@ public sealed class WordWheelTests : IDisposable
     [InlineData(false)]
     public void A_new_set_up_or_the_reset_stops_the_sparkles_of_an_unfinished_drag_and_clears_them(bool reset)
     {
-        Spell("APP");
+        wheel.Spell("APP");
         run.Driver.Tick(5);
 
         if (reset)
@@ -295,22 +296,4 @@ public sealed class WordWheelTests : IDisposable
     }
 
     private WordWheelButton Letter(char c, int skip = 0) => wheel.Letters.Where(l => l.Letter == c).Skip(skip).First();
-
-    private void Spell(string word)
-    {
-        var used = new HashSet<WordWheelButton>();
-        for (var i = 0; i < word.Length; i++)
-        {
-            var letter = wheel.Letters.First(l => l.Letter == word[i] && !used.Contains(l));
-            used.Add(letter);
-            if (i == 0)
-            {
-                wheel.OnButtonClick(letter);
-            }
-            else
-            {
-                wheel.OnButtonEnter(letter);
-            }
-        }
-    }
 }

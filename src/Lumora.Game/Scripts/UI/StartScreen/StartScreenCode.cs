@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Reflection;
-using System.Runtime.CompilerServices;
 using Lumora.Engine.Animation;
 using Lumora.Engine.Core;
+using Lumora.Engine.Hosting;
 using Lumora.Engine.Routines;
 using Lumora.Engine.Scenes;
 using Lumora.Game.Managers;
@@ -25,9 +25,6 @@ namespace Lumora.Game.UI.StartScreen;
 /// </summary>
 internal static class StartScreenCode
 {
-    private const BindingFlags Declared =
-        BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
-
     private static int started;
 
     /// <summary>Starts preparing the code, once per process: compiled code outlives any one run of the game.</summary>
@@ -43,57 +40,57 @@ internal static class StartScreenCode
     internal static List<Type> Types()
     {
         var types = new List<Type>();
-        AddNamespace(types, typeof(StartScreenBuilder).Assembly, typeof(StartScreenBuilder).Namespace!);
-        AddNamespace(types, typeof(Animator).Assembly, typeof(Animator).Namespace!);
+        CodePreparation.AddNamespace(types, typeof(StartScreenBuilder));
+        CodePreparation.AddNamespace(types, typeof(Animator));
 
         // The first scene change after the splash runs the engine's scene load, the destruction of the
         // splash and the wake of a whole new tree for the first time.
-        AddNamespace(types, typeof(SceneManager).Assembly, typeof(SceneManager).Namespace!);
-        AddNamespace(types, typeof(Component).Assembly, typeof(Component).Namespace!);
-        AddNamespace(types, typeof(RoutineScheduler).Assembly, typeof(RoutineScheduler).Namespace!);
-        AddWithNested(types, typeof(AnimationController));
-        AddWithNested(types, typeof(NodeBaseModel_SkeletonGraphic));
-        AddWithNested(types, typeof(StagePawnModel_SkeletonGraphic));
-        AddWithNested(types, typeof(FadeObject));
-        AddWithNested(types, typeof(StartupManager));
-        AddWithNested(types, typeof(LoginSceneBuilder));
-        AddWithNested(types, typeof(GameManager));
-        AddWithNested(types, typeof(Lumora.Game.PlayerProgress.PlayerProgress));
-        AddWithNested(types, typeof(Lumora.Game.Network.Formatter.DataFormatterProcessor));
-        AddWithNested(types, typeof(Lumora.Game.Firebase.FirebaseEventsManager));
-        AddWithNested(types, typeof(Lumora.Engine.Analytics.LocalAnalyticsSink));
-        AddWithNested(types, typeof(LogProcessor));
-        AddWithNested(types, typeof(TarnwickLogger));
-        AddWithNested(types, typeof(LogHelper));
+        CodePreparation.AddNamespace(types, typeof(SceneManager));
+        CodePreparation.AddNamespace(types, typeof(Component));
+        CodePreparation.AddNamespace(types, typeof(RoutineScheduler));
+        CodePreparation.AddWithNested(types, typeof(AnimationController));
+        CodePreparation.AddWithNested(types, typeof(NodeBaseModel_SkeletonGraphic));
+        CodePreparation.AddWithNested(types, typeof(StagePawnModel_SkeletonGraphic));
+        CodePreparation.AddWithNested(types, typeof(FadeObject));
+        CodePreparation.AddWithNested(types, typeof(StartupManager));
+        CodePreparation.AddWithNested(types, typeof(LoginSceneBuilder));
+        CodePreparation.AddWithNested(types, typeof(GameManager));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.PlayerProgress.PlayerProgress));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.Network.Formatter.DataFormatterProcessor));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.Firebase.FirebaseEventsManager));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Engine.Analytics.LocalAnalyticsSink));
+        CodePreparation.AddWithNested(types, typeof(LogProcessor));
+        CodePreparation.AddWithNested(types, typeof(TarnwickLogger));
+        CodePreparation.AddWithNested(types, typeof(LogHelper));
 
         // The start scene's tree is the first canvas the run builds and destroys, the run's ads object wakes
         // with it, and the save step reads the save's version, the data relationship and writes the
         // start-up file for the first time.
-        AddNamespace(types, typeof(Lumora.Engine.UI.Canvas).Assembly, typeof(Lumora.Engine.UI.Canvas).Namespace!);
-        AddNamespace(types, typeof(Lumora.Engine.Hosting.GameHost).Assembly, typeof(Lumora.Engine.Hosting.GameHost).Namespace!);
-        AddNamespace(types, typeof(Lumora.Engine.Bindings.ActionRegistry).Assembly, typeof(Lumora.Engine.Bindings.ActionRegistry).Namespace!);
-        AddWithNested(types, typeof(Lumora.Engine.Diagnostics.FrameMarks));
-        AddWithNested(types, typeof(Lumora.Engine.Rendering.RenderSystem));
-        AddWithNested(types, typeof(Lumora.Engine.Randomness.RandomService));
-        AddWithNested(types, typeof(Lumora.Game.RunServices));
-        AddWithNested(types, typeof(Lumora.Game.Ads.AdsSetup));
-        AddWithNested(types, typeof(Lumora.Game.Ads.AdsManager));
-        AddWithNested(types, typeof(Lumora.Game.Ads.LevelPlayMediationHandler));
-        AddWithNested(types, typeof(Lumora.Game.Ads.Simulation.SimulatedAdMediation));
-        AddWithNested(types, typeof(Lumora.Game.FacebookApp.FacebookInitializer));
-        AddWithNested(types, typeof(Lumora.Game.FacebookApp.TenjinInitializer));
-        AddWithNested(types, typeof(ModelTrack));
-        AddWithNested(types, typeof(Lumora.Audio.SoundReferenceSO));
-        AddWithNested(types, typeof(SaveManager));
-        AddWithNested(types, typeof(BackgroundRecordRead<Lumora.Game.PlayerProgress.DataObjects.GameData>));
-        AddWithNested(types, typeof(SaveLoadOutcome<Lumora.Game.PlayerProgress.DataObjects.GameData>));
-        AddWithNested(types, typeof(Lumora.Game.PlayerProgress.DataObjects.GameData));
-        AddWithNested(types, typeof(VersionHelper));
-        AddWithNested(types, typeof(GameHealthMonitor));
-        AddWithNested(types, typeof(PerformanceProfiler));
-        AddWithNested(types, typeof(LogEntry));
-        AddWithNested(types, typeof(Lumora.Game.Network.Formatter.DataFormatter));
-        AddWithNested(types, typeof(Lumora.Game.Network.Formatter.DataRelationshipRead));
+        CodePreparation.AddNamespace(types, typeof(Lumora.Engine.UI.Canvas));
+        CodePreparation.AddNamespace(types, typeof(GameHost));
+        CodePreparation.AddNamespace(types, typeof(Lumora.Engine.Bindings.ActionRegistry));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Engine.Diagnostics.FrameMarks));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Engine.Rendering.RenderSystem));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Engine.Randomness.RandomService));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.RunServices));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.Ads.AdsSetup));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.Ads.AdsManager));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.Ads.LevelPlayMediationHandler));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.Ads.Simulation.SimulatedAdMediation));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.FacebookApp.FacebookInitializer));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.FacebookApp.TenjinInitializer));
+        CodePreparation.AddWithNested(types, typeof(ModelTrack));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Audio.SoundReferenceSO));
+        CodePreparation.AddWithNested(types, typeof(SaveManager));
+        CodePreparation.AddWithNested(types, typeof(BackgroundRecordRead<Lumora.Game.PlayerProgress.DataObjects.GameData>));
+        CodePreparation.AddWithNested(types, typeof(SaveLoadOutcome<Lumora.Game.PlayerProgress.DataObjects.GameData>));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.PlayerProgress.DataObjects.GameData));
+        CodePreparation.AddWithNested(types, typeof(VersionHelper));
+        CodePreparation.AddWithNested(types, typeof(GameHealthMonitor));
+        CodePreparation.AddWithNested(types, typeof(PerformanceProfiler));
+        CodePreparation.AddWithNested(types, typeof(LogEntry));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.Network.Formatter.DataFormatter));
+        CodePreparation.AddWithNested(types, typeof(Lumora.Game.Network.Formatter.DataRelationshipRead));
         return types;
     }
 
@@ -104,39 +101,7 @@ internal static class StartScreenCode
         _ = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).ToString(LogHelper.TimeFormat, CultureInfo.InvariantCulture);
         PrepareSharedCode();
 
-        foreach (var type in Types())
-        {
-            if (type.ContainsGenericParameters)
-            {
-                continue;
-            }
-
-            // The compiler's holder of a type's lambdas only makes its one instance when first used: made
-            // here, its making is not compiled in the frame of that first use. Nothing of the game runs.
-            if (type.Name == "<>c" && !type.IsGenericType)
-            {
-                RuntimeHelpers.RunClassConstructor(type.TypeHandle);
-            }
-
-            // A method of a generic type made for one type argument is prepared for that argument.
-            RuntimeTypeHandle[]? instantiation = type.IsConstructedGenericType ? Array.ConvertAll(type.GetGenericArguments(), static argument => argument.TypeHandle) : null;
-            foreach (var constructor in type.GetConstructors(Declared))
-            {
-                // The static constructor is left to run where the game first needs it.
-                if (!constructor.IsStatic)
-                {
-                    PrepareOne(constructor, instantiation);
-                }
-            }
-
-            foreach (var method in type.GetMethods(Declared))
-            {
-                if (!method.IsAbstract && !method.ContainsGenericParameters)
-                {
-                    PrepareOne(method, instantiation);
-                }
-            }
-        }
+        CodePreparation.PrepareTypes(Types(), makeLambdaHolders: true);
     }
 
     // The library's code over value types (and a generic method of the game's) that no precompiled image
@@ -157,61 +122,11 @@ internal static class StartScreenCode
 
         if (typeof(SaveManager).GetMethod("Loaded", BindingFlags.NonPublic | BindingFlags.Static) is { IsGenericMethodDefinition: true } loaded)
         {
-            PrepareOne(loaded, [typeof(Lumora.Game.PlayerProgress.DataObjects.GameData).TypeHandle]);
+            CodePreparation.Prepare(loaded, [typeof(Lumora.Game.PlayerProgress.DataObjects.GameData).TypeHandle]);
         }
     }
 
     private static void Nothing()
     {
-    }
-
-    private static void PrepareOne(MethodBase method, RuntimeTypeHandle[]? instantiation)
-    {
-        try
-        {
-            if (instantiation is null)
-            {
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            }
-            else
-            {
-                RuntimeHelpers.PrepareMethod(method.MethodHandle, instantiation);
-            }
-        }
-        catch (Exception exception) when (exception is ArgumentException or NotSupportedException or TypeLoadException or BadImageFormatException)
-        {
-            // A method the runtime cannot prepare ahead is compiled where it is first called, as it would be anyway.
-        }
-    }
-
-    private static void AddNamespace(List<Type> types, Assembly assembly, string name)
-    {
-        foreach (var type in assembly.GetTypes())
-        {
-            if (type.Namespace == name)
-            {
-                types.Add(type);
-            }
-        }
-    }
-
-    private static void AddWithNested(List<Type> types, Type type)
-    {
-        types.Add(type);
-
-        // Much of a component's code lives in its bases (a singleton's in its base made for it): the game's
-        // own bases, as the type uses them, are prepared too.
-        for (var baseType = type.BaseType; baseType is not null && baseType.Assembly == type.Assembly; baseType = baseType.BaseType)
-        {
-            if (!types.Contains(baseType))
-            {
-                types.Add(baseType);
-            }
-        }
-
-        foreach (var nested in type.GetNestedTypes(BindingFlags.Public | BindingFlags.NonPublic))
-        {
-            AddWithNested(types, nested);
-        }
     }
 }
