@@ -21,7 +21,8 @@ public sealed class ReplayRunTests : IDisposable
     // Each committed recording, the stage it wins, its right answers, whether it took every goal and walked
     // every node (stage 1's skips the gold at its dead end, which its sleeping time cannot also pay for), the
     // favourite category its questionnaire set (0: none asked), whether its first question was asked on the
-    // word wheel, and an analytics event it must have sent.
+    // word wheel (drawn from the questions tagged for it, and answered by a press held across many moves),
+    // and an analytics event it must have sent.
     [Theory]
     [InlineData("stage0", 0, 1, true, true, 0, false, "answer_correct_sports")]
     [InlineData("stage1", 1, 3, false, false, 4, true, "player_type_explorer")]
@@ -45,6 +46,7 @@ public sealed class ReplayRunTests : IDisposable
         var answered = save["quizData"]!["AnsweredQuestionIDs"]!.Select(id => ((string)id!).ToLowerInvariant()).ToList();
         Assert.Equal(correct, answered.Count);
         Assert.Equal(wordWheel, WordWheelQuestionIds().Contains(answered[0]));
+        Assert.Equal(wordWheel, LongestHeldMoves(RepositoryFolder.Combine("tests/replays/" + name + ".recording")) >= 20);
         var analytics = File.ReadAllText(Path.Combine(data, "logs", "analytics.jsonl"));
         Assert.Contains("\"" + sent + "\"", analytics, StringComparison.Ordinal);
         Assert.Contains("\"enter_resultsview\"", analytics, StringComparison.Ordinal);
@@ -135,6 +137,31 @@ public sealed class ReplayRunTests : IDisposable
             .SelectMany(level => ((JObject)level.Value).Properties())
             .SelectMany(theme => theme.Value.Select(item => ((string)item["questionId"]!).ToLowerInvariant()))
             .ToHashSet(StringComparer.Ordinal);
+
+    // The most pointer moves a recording makes between one press and its release.
+    private static int LongestHeldMoves(string recording)
+    {
+        int longest = 0, moves = 0;
+        var held = false;
+        foreach (var line in File.ReadLines(recording))
+        {
+            var kind = line.Split(' ') is [_, var word, ..] ? word : "";
+            switch (kind)
+            {
+                case "down":
+                    (held, moves) = (true, 0);
+                    break;
+                case "up":
+                    held = false;
+                    break;
+                case "move" when held:
+                    longest = Math.Max(longest, ++moves);
+                    break;
+            }
+        }
+
+        return longest;
+    }
 
     private static JObject ReadSave(string data)
     {
