@@ -4,13 +4,13 @@ namespace Lumora.Desktop;
 
 /// <summary>
 /// The flags of the executable: --headless, --frames N, --data-dir DIR, --screenshot FILE, --stats,
-/// --uncapped, --scene NAME, --stage ID, --tap FRAME:X:Y (repeatable), --record FILE and --replay FILE. Unknown flags and malformed values are errors, reported with the usage text; whether a
+/// --uncapped, --scene NAME, --stage ID, --tap FRAME:X:Y and --drag FRAME:X1:Y1:X2:Y2... (repeatable), --record FILE and --replay FILE. Unknown flags and malformed values are errors, reported with the usage text; whether a
 /// scene name exists is for the game to say once its scenes are registered.
 /// </summary>
 public sealed class CommandLine
 {
     public const string Usage =
-        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME | --stage ID] [--tap FRAME:X:Y ...] [--record FILE | --replay FILE]";
+        "usage: Lumora [--headless] [--frames N] [--data-dir DIR] [--screenshot FILE] [--stats] [--uncapped] [--scene NAME | --stage ID] [--tap FRAME:X:Y ...] [--drag FRAME:X1:Y1:X2:Y2... ...] [--record FILE | --replay FILE]";
 
     public bool Headless { get; private init; }
 
@@ -36,6 +36,9 @@ public sealed class CommandLine
     /// <summary>Taps to play over the window's input, in the order given.</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; private init; } = [];
 
+    /// <summary>Drags to play over the window's input, in the order given.</summary>
+    public IReadOnlyList<ScriptedDrag> Drags { get; private init; } = [];
+
     /// <summary>The file the window's input of this run is recorded to, or null.</summary>
     public string? RecordPath { get; private init; }
 
@@ -45,6 +48,7 @@ public sealed class CommandLine
     public static CommandLine Parse(IReadOnlyList<string> args)
     {
         var taps = new List<ScriptedTap>();
+        var drags = new List<ScriptedDrag>();
         bool headless = false, stats = false, uncapped = false;
         int? frames = null, stage = null;
         string? dataDirectory = null, screenshot = null, scene = null, record = null, replay = null;
@@ -98,6 +102,11 @@ public sealed class CommandLine
                     taps.Add(ScriptedTaps.Parse(tapText)
                         ?? throw new CommandLineException("--tap takes FRAME:X:Y, a frame from 1 and a canvas point, not \"" + tapText + "\"."));
                     break;
+                case "--drag":
+                    var dragText = Value(args, ref i);
+                    drags.Add(ScriptedTaps.ParseDrag(dragText)
+                        ?? throw new CommandLineException("--drag takes FRAME:X1:Y1:X2:Y2..., a frame from 1 and two canvas points or more, not \"" + dragText + "\"."));
+                    break;
                 case "--record":
                     record = Path.GetFullPath(Value(args, ref i));
                     break;
@@ -137,9 +146,9 @@ public sealed class CommandLine
             throw new CommandLineException("--replay opens the stage or scene the recording names; give no --stage or --scene with it.");
         }
 
-        if (replay is not null && taps.Count > 0)
+        if (replay is not null && (taps.Count > 0 || drags.Count > 0))
         {
-            throw new CommandLineException("--replay plays the recording's input only; give no --tap with it.");
+            throw new CommandLineException("--replay plays the recording's input only; give no --tap or --drag with it.");
         }
 
         return new CommandLine
@@ -153,6 +162,7 @@ public sealed class CommandLine
             Scene = scene,
             Stage = stage,
             Taps = taps,
+            Drags = drags,
             RecordPath = record,
             ReplayPath = replay,
         };

@@ -312,6 +312,7 @@ public static class Program
                         Lifecycle = lifecycle,
                         Uncapped = options.Uncapped,
                         Taps = options.Taps,
+                        Drags = options.Drags,
                         EarlyFrameTimestamp = earlyFrame,
                         FixedTicks = recording || replayer is not null,
                         IgnoreWindowKeys = replayer is not null,

@@ -55,8 +55,11 @@ internal sealed class WindowRunner
     /// <summary>Taps played over the window's input (--tap).</summary>
     public IReadOnlyList<ScriptedTap> Taps { get; init; } = [];
 
+    /// <summary>Drags played over the window's input (--drag).</summary>
+    public IReadOnlyList<ScriptedDrag> Drags { get; init; } = [];
+
     /// <summary>
-    /// Turns the window's input (with the taps over it) into the backend the game reads: a recorder wraps
+    /// Turns the window's input (with the taps and drags over it) into the backend the game reads: a recorder wraps
     /// it, a replay sets it aside. Null lets the game read the window's input.
     /// </summary>
     public Func<IInputBackend, IInputBackend>? InputFor { get; init; }
@@ -182,9 +185,9 @@ internal sealed class WindowRunner
         Screen.SetSize((int)CanvasSize.X, (int)CanvasSize.Y);
         CameraViewport.For(host).ScreenSize = CanvasSize;
         IInputBackend input = new RaylibInput(CanvasSize);
-        if (Taps.Count > 0)
+        if (Taps.Count > 0 || Drags.Count > 0)
         {
-            input = new ScriptedTaps(input, Taps, CanvasSize.Y);
+            input = new ScriptedTaps(input, Taps, Drags, CanvasSize.Y);
         }
 
         InputSystem.For(host).Backend = InputFor is null ? input : InputFor(input);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Desktop;
 
 namespace Lumora.Desktop.Tests;
@@ -34,6 +35,30 @@ public sealed class CommandLineTests
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--tap", value]));
 
     [Fact]
+    public void DragsAreKeptInTheOrderGivenWithEveryPoint()
+    {
+        var parsed = CommandLine.Parse(["--stage", "1", "--drag", "600:540:1346:410.5:1421:410:1571", "--tap", "700:1:2", "--drag", "900:1:2:3:4"]);
+
+        Assert.Equal([600, 900], parsed.Drags.Select(d => d.Frame));
+        Assert.Equal([new Vector2(540f, 1346f), new Vector2(410.5f, 1421f), new Vector2(410f, 1571f)], parsed.Drags[0].Points);
+        Assert.Equal([new Vector2(1f, 2f), new Vector2(3f, 4f)], parsed.Drags[1].Points);
+        Assert.Single(parsed.Taps);
+    }
+
+    [Theory]
+    [InlineData("600:540:1346")]
+    [InlineData("600:540:1346:410")]
+    [InlineData("0:1:2:3:4")]
+    [InlineData("600:1:2:3:y")]
+    [InlineData("600:1:2:3:NaN")]
+    public void AMalformedDragIsAnError(string value)
+    {
+        var refused = Assert.Throws<CommandLineException>(() => CommandLine.Parse(["--drag", value]));
+
+        Assert.Contains("--drag takes FRAME:X1:Y1:X2:Y2...", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_replay_needs_no_frame_count_for_its_screenshot_and_a_recording_takes_taps()
     {
         var replay = CommandLine.Parse(["--headless", "--replay", "stage0.recording", "--screenshot", "end.png"]);
@@ -50,7 +75,8 @@ public sealed class CommandLineTests
     [InlineData("a headless run has none", "--headless", "--record", "a")]
     [InlineData("give no --stage or --scene with it", "--replay", "a", "--stage", "0")]
     [InlineData("give no --stage or --scene with it", "--replay", "a", "--scene", "02 - HomeMenu")]
-    [InlineData("give no --tap with it", "--replay", "a", "--tap", "5:1:1")]
+    [InlineData("give no --tap or --drag with it", "--replay", "a", "--tap", "5:1:1")]
+    [InlineData("give no --tap or --drag with it", "--replay", "a", "--drag", "5:1:1:2:2")]
     [InlineData("--screenshot needs --frames", "--record", "a", "--screenshot", "b.png")]
     [InlineData("--replay needs a value", "--replay")]
     public void Flags_a_replay_or_a_recording_cannot_take_are_errors(string reason, params string[] args)

@@ -18,24 +18,37 @@ public sealed class ReplayRunTests : IDisposable
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 
-    [Fact]
-    public void The_committed_stage_0_recording_plays_headless_to_a_win_recorded_in_the_save()
+    // Each committed recording, the stage it wins, its right answers, whether it took every goal and walked
+    // every node (stage 1's skips the gold at its dead end, which its sleeping time cannot also pay for), the
+    // favourite category its questionnaire set (0: none asked), whether its first question was asked on the
+    // word wheel (drawn from the questions tagged for it, and answered by a press held across many moves),
+    // and an analytics event it must have sent.
+    [Theory]
+    [InlineData("stage0", 0, 1, true, true, 0, false, "answer_correct_sports")]
+    [InlineData("stage1", 1, 3, false, false, 4, true, "player_type_explorer")]
+    public void A_committed_recording_plays_headless_to_a_win_recorded_in_the_save(
+        string name, int stageId, int correct, bool allGoals, bool boardCompleted, int favourite, bool wordWheel, string sent)
     {
         var data = Path.Combine(root, "data");
 
-        var run = Run("--headless", "--replay", RepositoryFolder.Combine("tests/replays/stage0.recording"), "--data-dir", data);
+        var run = Run("--headless", "--replay", RepositoryFolder.Combine("tests/replays/" + name + ".recording"), "--data-dir", data);
 
         Assert.True(run.ExitCode == 0, "The replay failed: " + run.Error);
         var save = ReadSave(data);
-        var beaten = Assert.Single(save["stagesBeat"]!, stage => (int)stage["id"]! == 0);
-        Assert.True((bool)beaten["allGoalsCompleted"]!, "Stage 0 was beaten without every goal.");
-        Assert.True((bool)beaten["isStageCompleted"]!);
+        var beaten = Assert.Single(save["stagesBeat"]!, stage => (int)stage["id"]! == stageId);
+        Assert.Equal(allGoals, (bool)beaten["allGoalsCompleted"]!);
+        Assert.Equal(boardCompleted, (bool)beaten["isStageCompleted"]!);
         var database = save["gameDatabase"]!["GameData"]!;
-        Assert.Equal(1, (int)database["CorrectAnswers"]!);
+        Assert.Equal(correct, (int)database["CorrectAnswers"]!);
         Assert.Equal(0, (int)database["WrongAnswers"]!);
         Assert.True((int)database["Gold"]! > 150, "The stage's gold was not paid: " + database["Gold"]);
+        Assert.Equal(favourite, (int)save["playerInfo"]!["favoriteCategory"]!);
+        var answered = save["quizData"]!["AnsweredQuestionIDs"]!.Select(id => ((string)id!).ToLowerInvariant()).ToList();
+        Assert.Equal(correct, answered.Count);
+        Assert.Equal(wordWheel, WordWheelQuestionIds().Contains(answered[0]));
+        Assert.Equal(wordWheel, LongestHeldMoves(RepositoryFolder.Combine("tests/replays/" + name + ".recording")) >= 20);
         var analytics = File.ReadAllText(Path.Combine(data, "logs", "analytics.jsonl"));
-        Assert.Contains("\"answer_correct_", analytics, StringComparison.Ordinal);
+        Assert.Contains("\"" + sent + "\"", analytics, StringComparison.Ordinal);
         Assert.Contains("\"enter_resultsview\"", analytics, StringComparison.Ordinal);
     }
 
@@ -115,6 +128,39 @@ public sealed class ReplayRunTests : IDisposable
 
         Assert.Equal(2, run.ExitCode);
         Assert.StartsWith(Program.RecordStartVariable + " takes a UTC time such as 2026-12-27T03:00:00Z, not \"tomorrow\".", run.Error);
+    }
+
+    // The ids of the questions the shipped sets tag for the word wheel, the only ones it asks, lower case.
+    private static HashSet<string> WordWheelQuestionIds() =>
+        Directory.GetFiles(RepositoryFolder.Combine("content/questions"), "*.wordwheel.json")
+            .SelectMany(file => JObject.Parse(File.ReadAllText(file)).Properties())
+            .SelectMany(level => ((JObject)level.Value).Properties())
+            .SelectMany(theme => theme.Value.Select(item => ((string)item["questionId"]!).ToLowerInvariant()))
+            .ToHashSet(StringComparer.Ordinal);
+
+    // The most pointer moves a recording makes between one press and its release.
+    private static int LongestHeldMoves(string recording)
+    {
+        int longest = 0, moves = 0;
+        var held = false;
+        foreach (var line in File.ReadLines(recording))
+        {
+            var kind = line.Split(' ') is [_, var word, ..] ? word : "";
+            switch (kind)
+            {
+                case "down":
+                    (held, moves) = (true, 0);
+                    break;
+                case "up":
+                    held = false;
+                    break;
+                case "move" when held:
+                    longest = Math.Max(longest, ++moves);
+                    break;
+            }
+        }
+
+        return longest;
     }
 
     private static JObject ReadSave(string data)

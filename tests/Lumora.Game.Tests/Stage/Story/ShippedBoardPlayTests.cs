@@ -1,9 +1,11 @@
+using System.Numerics;
 using Assets.Scripts.Enums.General;
 using Lumora;
 using Lumora.Game.Managers;
 using Lumora.Game.PlayerProgress.DataObjects;
 using Lumora.Game.Quiz;
 using Lumora.Game.Quiz.Feedback;
+using Lumora.Game.Quiz.UI.Answers.WordWheel;
 using Lumora.Game.Stage.Initializer;
 using Lumora.Game.Stage;
 using Progress = Lumora.Game.PlayerProgress.PlayerProgress;
@@ -155,6 +157,45 @@ public sealed class ShippedBoardPlayTests : IDisposable
         Assert.Equal(QuizCategory.Science, saved.playerInfo.favoriteCategory);
         Assert.Contains(saved.stagesBeat, s => s.id == 1);
         Assert.Equal(State.Win, Assert.Single(run.Reports).playerStageGoalState);
+    }
+
+    [Fact]
+    public void OnStage2_TheForksQuestionIsAskedOnTheWordWheel_AndADragAcrossItsLettersAnswersIt()
+    {
+        run.Play(1);
+        run.TapNode("fork");
+        var popup = QuizView.Instance!.subcategoryPopup!;
+        run.Driver.TickUntil(() => popup.UIController is { IsOpen: true, AnimationIsPlaying: false }, 600);
+        popup.subCategoryItems[0].SelectAnswer();
+        run.Driver.TickUntil(() => run.Quiz.CurrentQuizState == QuizState.WaitingForAnswer, 600);
+
+        var answers = QuizView.Instance.quizUI!.quizAnswersUI!;
+        Assert.Equal(QuizAnswerType.WordWheel, answers.AnswerType);
+        var question = run.Quiz.CurrentQuizQuestion!;
+        var word = question.Answers[question.CorrectIndex];
+        var wheel = answers.Wheel!;
+        var used = new HashSet<WordWheelButton>();
+        var path = word.Select(c =>
+        {
+            var letter = wheel.Letters.First(l => char.ToLowerInvariant(l.Letter) == char.ToLowerInvariant(c) && used.Add(l));
+            return new Vector2(letter.Transform.Position.X, letter.Transform.Position.Y);
+        }).ToList();
+        var centre = path.Aggregate(Vector2.Zero, (sum, point) => sum + point) / path.Count;
+
+        // The pointer goes from letter to letter through the wheel's empty middle, so it crosses no other letter.
+        run.Driver.PressAt(path[0]);
+        foreach (var point in path.Skip(1))
+        {
+            run.Driver.MoveTo(centre);
+            run.Driver.MoveTo(point);
+        }
+
+        Assert.Equal(word, wheel.SpelledWord, ignoreCase: true);
+        run.Driver.ReleaseAt(path[^1]);
+        run.Driver.TickUntil(() => run.Quiz.CurrentQuizState != QuizState.WaitingForAnswer, 60);
+
+        Assert.Equal(QuizState.CorrectAnswer, run.Quiz.CurrentQuizState);
+        Assert.Equal(1, run[GameDataProperties.CorrectAnswers]);
     }
 
     // The animation the door's or wall's own figure plays over the node.
