@@ -15,13 +15,7 @@ internal static class RendererCode
     private static int started;
 
     /// <summary>Starts preparing the code, once per process.</summary>
-    public static void Begin()
-    {
-        if (Interlocked.Exchange(ref started, 1) == 0)
-        {
-            _ = Task.Run(Prepare);
-        }
-    }
+    public static void Begin() => CodePreparation.StartOnce(ref started, Prepare);
 
     /// <summary>The types whose code is prepared.</summary>
     internal static List<Type> Types()

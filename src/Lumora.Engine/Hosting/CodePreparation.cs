@@ -14,6 +14,16 @@ public static class CodePreparation
     private const BindingFlags Declared =
         BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
+    /// <summary>Starts <paramref name="prepare"/> on a worker the first time <paramref name="started"/> is seen unset.</summary>
+    public static void StartOnce(ref int started, Action prepare)
+    {
+        ArgumentNullException.ThrowIfNull(prepare);
+        if (Interlocked.Exchange(ref started, 1) == 0)
+        {
+            _ = Task.Run(prepare);
+        }
+    }
+
     /// <summary>Adds every type of <paramref name="anchor"/>'s namespace in its assembly.</summary>
     public static void AddNamespace(List<Type> types, Type anchor)
     {

@@ -83,15 +83,8 @@ public sealed class BoardLoaderTests
     [InlineData("{ \"kind\": \"Question\", \"questionCount\": 1, \"answerType\": 2 }", "answerType", "Expected the name of a QuizAnswerType member")]
     [InlineData("{ \"kind\": \"Armor\", \"questionCount\": 1, \"armorModifier\": 0 }", "armorModifier", "above 0")]
     [InlineData("{ \"kind\": \"Power\", \"questionCount\": 1, \"wolfCount\": 1 }", "wolfCount", "it belongs to a Wolf pawn")]
-    public void APawnFieldOutOfPlace_OrOutOfRange_IsRefusedAtTheField(string pawn, string field, string message)
-    {
-        var refused = Assert.Throws<ContentValidationException>(() => BoardLoader.Read(Key, Edit("nodes[0].pawns[0]", pawn), 7, static _ => false));
-
-        var error = Assert.Single(refused.Errors);
-        Assert.Equal(Key, error.Key);
-        Assert.Equal("nodes[0].pawns[0]." + field, error.Path);
-        Assert.Contains(message, error.Message, StringComparison.Ordinal);
-    }
+    public void APawnFieldOutOfPlace_OrOutOfRange_IsRefusedAtTheField(string pawn, string field, string message) =>
+        AssertPawnRefusedAt(pawn, field, message);
 
     [Theory]
     [InlineData("{ \"kind\": \"Sheep\", \"sheepDuration\": 30 }", "sheepDuration", "it belongs to a TimedSheep pawn")]
@@ -111,7 +104,11 @@ public sealed class BoardLoaderTests
     [InlineData("{ \"kind\": \"Gold\", \"categoryPreference\": \"FavoriteCategory\" }", "categoryPreference", "poses no quiz")]
     [InlineData("{ \"kind\": \"Question\", \"questionCount\": 1, \"changeOnStart\": false }", "changeOnStart", "give the pawn its categoryPreference")]
     [InlineData("{ \"kind\": \"Question\", \"questionCount\": 1, \"categoryPreference\": \"Both\" }", "categoryPreference", "CategoryPreference")]
-    public void ASpecialPawnFieldOutOfPlace_OrOutOfRange_IsRefusedAtTheField(string pawn, string field, string message)
+    public void ASpecialPawnFieldOutOfPlace_OrOutOfRange_IsRefusedAtTheField(string pawn, string field, string message) =>
+        AssertPawnRefusedAt(pawn, field, message);
+
+    // The board with its first pawn replaced is refused with one error, at that pawn's field.
+    private static void AssertPawnRefusedAt(string pawn, string field, string message)
     {
         var refused = Assert.Throws<ContentValidationException>(() => BoardLoader.Read(Key, Edit("nodes[0].pawns[0]", pawn), 7, static _ => false));
 

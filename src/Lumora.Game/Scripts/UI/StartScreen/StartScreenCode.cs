@@ -28,13 +28,7 @@ internal static class StartScreenCode
     private static int started;
 
     /// <summary>Starts preparing the code, once per process: compiled code outlives any one run of the game.</summary>
-    public static void Begin()
-    {
-        if (Interlocked.Exchange(ref started, 1) == 0)
-        {
-            _ = Task.Run(Prepare);
-        }
-    }
+    public static void Begin() => CodePreparation.StartOnce(ref started, Prepare);
 
     /// <summary>The types whose code is prepared: the scene's own, its components' and the animation runtime's.</summary>
     internal static List<Type> Types()
